@@ -1,0 +1,1 @@
+namespace Quillfern; internal static class FrameworkInfo { }
