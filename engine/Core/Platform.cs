@@ -1,0 +1,217 @@
+namespace Quillfern.Engine;
+
+/// <summary>
+/// One running engine: the scene, the frame clock, input, routines, the log, the preference store,
+/// resources and the feature modules. <see cref="Step"/> advances it by one frame.
+/// </summary>
+public sealed class Platform : IDisposable
+{
+    [ThreadStatic] private static Platform? current;
+
+    private readonly List<PlatformModule> modules = new();
+    private Action<Scene>? pendingSceneLoad;
+    private bool disposed;
+
+    public Platform(PlatformOptions? options = null)
+    {
+        options ??= new PlatformOptions();
+        Options = options;
+        Log = new PlatformLog { ConsoleEnabled = options.LogToConsole };
+        if (options.DataFolder is not null)
+        {
+            Directory.CreateDirectory(options.DataFolder);
+            Log.OpenFile(Path.Combine(options.DataFolder, "log.txt"));
+            Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log);
+        }
+        else
+        {
+            Preferences = PreferenceStore.InMemory(Log);
+        }
+        ScriptedInput = options.Input as ScriptedInput ?? (options.Input is null ? new ScriptedInput() : null);
+        Input.Source = options.Input ?? ScriptedInput;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Scene = new Scene(this);
+        Routines = new RoutineScheduler(this);
+        current = this;
+    }
+
+    /// <summary>The platform most recently created or stepped on this thread.</summary>
+    public static Platform Current => current ?? throw new InvalidOperationException("No platform has been created on this thread.");
+
+    public PlatformOptions Options { get; }
+    public Scene Scene { get; }
+    public FrameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    /// <summary>The scripted input source when the platform made one or was given one; else null.</summary>
+    public ScriptedInput? ScriptedInput { get; }
+    public RoutineScheduler Routines { get; }
+    public PlatformLog Log { get; }
+    public PreferenceStore Preferences { get; }
+    public ResourceRegistry Resources { get; } = new();
+    public RandomSource Random { get; } = new();
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>True when running as an editing tool rather than a game: destroys then happen at once.</summary>
+    public bool IsEditing { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Screen size must be positive.");
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    /// <summary>The module of type <typeparamref name="T"/>, created on first use.</summary>
+    public T Module<T>() where T : PlatformModule, new()
+    {
+        for (int i = 0; i < modules.Count; i++)
+            if (modules[i] is T found) return found;
+        var m = new T { Platform = this };
+        int at = modules.Count;
+        while (at > 0 && modules[at - 1].Order > m.Order) at--;
+        modules.Insert(at, m);
+        return m;
+    }
+
+    /// <summary>The module of type <typeparamref name="T"/> if one exists.</summary>
+    public T? FindModule<T>() where T : PlatformModule
+    {
+        for (int i = 0; i < modules.Count; i++)
+            if (modules[i] is T found) return found;
+        return null;
+    }
+
+    /// <summary>
+    /// Replaces the scene's content at the end of this frame (at once before the first frame): every object not
+    /// marked to survive scene loads is destroyed, then <paramref name="build"/> makes the new content.
+    /// </summary>
+    public void LoadScene(Action<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (Time.FrameCount == 0 && !stepping) { ApplySceneLoad(build); return; }
+        pendingSceneLoad = build;
+    }
+
+    private bool stepping;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="frameSeconds"/> unscaled seconds, in this order:
+    /// input (then modules' input phase); physics steps, each running components' physics-step callbacks,
+    /// the modules' physics (simulation and its reports) and the routines waiting for that step;
+    /// first-frame callbacks; per-frame callbacks; routines; modules' after-update phase (tweens, animation);
+    /// after-update callbacks; modules' late phase (cameras); end-of-frame destruction and scene loads;
+    /// modules' end-of-frame phase (audio); preferences written to disk.
+    /// </summary>
+    public void Step(float frameSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+        stepping = true;
+        try
+        {
+            Time.BeginFrame(frameSeconds);
+
+            Input.Sample();
+            RunModules(static m => m.OnInput());
+
+            Scene.FlushStarts();
+            int steps = Time.TakePhysicsSteps();
+            for (int i = 0; i < steps; i++)
+            {
+                Time.BeginPhysicsStep();
+                Scene.RunPhysicsSteps();
+                RunModules(static m => m.OnPhysicsStep());
+                Routines.RunPhysicsStep();
+                Time.EndPhysicsStep();
+            }
+
+            Scene.FlushStarts();
+            Scene.RunUpdates();
+            Routines.RunFrame();
+            RunModules(static m => m.OnAfterUpdate());
+            Scene.RunLateUpdates();
+            RunModules(static m => m.OnLateFrame());
+
+            Scene.FlushDestroys();
+            if (pendingSceneLoad is { } load)
+            {
+                pendingSceneLoad = null;
+                ApplySceneLoad(load);
+            }
+            RunModules(static m => m.OnEndOfFrame());
+            FlushPreferences();
+        }
+        finally
+        {
+            stepping = false;
+            Time.InPhysicsStep = false;
+        }
+    }
+
+    /// <summary>Runs frames of a fixed length until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunFor(float seconds, float frameSeconds = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
+        for (int i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    /// <summary>Logs an error raised by a component's callback or routine, with the object's name and the stack.</summary>
+    internal void ReportError(Component c, string where, Exception e)
+    {
+        string objectName = c.SceneObject?.Name ?? "?";
+        Log.Error($"{e.GetType().Name} in '{objectName}' ({c.GetType().Name}) {where}: {e.Message}", e);
+    }
+
+    private void ApplySceneLoad(Action<Scene> build)
+    {
+        Scene.Clear();
+        Scene.Build(s => { build(s); return 0; });
+    }
+
+    private void RunModules(Action<PlatformModule> phase)
+    {
+        for (int i = 0; i < modules.Count; i++)
+        {
+            try
+            {
+                phase(modules[i]);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{e.GetType().Name} in module {modules[i].GetType().Name}: {e.Message}", e);
+            }
+        }
+    }
+
+    private void FlushPreferences()
+    {
+        if (!Preferences.IsDirty) return;
+        try
+        {
+            Preferences.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep the values in memory and try again next frame rather than stop the game.
+            Log.Error($"Could not write preferences: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes preferences, lets modules shut down and closes the log.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        RunModules(static m => m.OnShutdown());
+        FlushPreferences();
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+}
