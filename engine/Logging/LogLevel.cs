@@ -1,0 +1,8 @@
+namespace Quillfern.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
