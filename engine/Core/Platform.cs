@@ -16,7 +16,7 @@ public sealed class Platform : IDisposable
     {
         options ??= new PlatformOptions();
         Options = options;
-        Log = new PlatformLog { ConsoleEnabled = options.LogToConsole };
+        Log = new PlatformLog(options.LogToConsole);
         if (options.DataFolder is not null)
         {
             Directory.CreateDirectory(options.DataFolder);
@@ -190,19 +190,8 @@ public sealed class Platform : IDisposable
         }
     }
 
-    private void FlushPreferences()
-    {
-        if (!Preferences.IsDirty) return;
-        try
-        {
-            Preferences.Flush();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Keep the values in memory and try again next frame rather than stop the game.
-            Log.Error($"Could not write preferences: {e.Message}");
-        }
-    }
+    // A failed write keeps the values in memory; the store logs once and retries next frame.
+    private void FlushPreferences() => Preferences.Flush();
 
     /// <summary>Writes preferences, lets modules shut down and closes the log.</summary>
     public void Dispose()

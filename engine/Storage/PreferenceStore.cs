@@ -1,21 +1,242 @@
+using System.Buffers;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
 namespace Quillfern.Engine;
 
-// Placeholder until the storage branch lands.
+/// <summary>
+/// Typed key-value preferences kept in memory and saved to a JSON file on <see cref="Flush"/>.
+/// Each key holds one value of one type; reading it as another type yields the default.
+/// Not thread-safe: use it from the game thread.
+/// </summary>
 public sealed class PreferenceStore
 {
-    private readonly Dictionary<string, object> values = new();
-    public PreferenceStore(string filePath, PlatformLog log) { FilePath = filePath; _ = log; }
-    public string FilePath { get; }
-    public static PreferenceStore InMemory(PlatformLog log) => new("", log);
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value) => values[key] = value;
-    public void SetFloat(string key, float value) => values[key] = value;
-    public void SetString(string key, string value) => values[key] = value;
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) => values.Remove(key);
-    public void DeleteAll() => values.Clear();
-    public bool IsDirty => false;
-    public void Flush() { }
+    public const string DefaultFileName = "preferences.json";
+
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly PlatformLog _log;
+    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private readonly List<string> _keyScratch = [];
+    private Utf8JsonWriter? _writer;
+    private bool _saveFailing;
+
+    /// <summary>Opens the store and loads <paramref name="filePath"/> (a missing file means no preferences yet).</summary>
+    public PreferenceStore(string filePath, PlatformLog log)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = Path.GetFullPath(filePath);
+        _log = log;
+        Load();
+    }
+
+    private PreferenceStore(PlatformLog log) => _log = log;
+
+    /// <summary>A store that keeps its values in memory only (no data folder, tests).</summary>
+    public static PreferenceStore InMemory(PlatformLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        return new PreferenceStore(log);
+    }
+
+    /// <summary>The file the store is kept in; null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when memory holds changes not yet written by <see cref="Flush"/>.</summary>
+    public bool IsDirty { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceType.Int, out PreferenceValue value) ? value.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceType.Float, out PreferenceValue value) ? value.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceType.String, out PreferenceValue value) ? value.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    /// <summary>Stores a float. NaN and infinities are rejected: the file format cannot hold them.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, "Preference floats must be finite.");
+        }
+
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count > 0)
+        {
+            _values.Clear();
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the preferences to disk if anything changed; cheap enough to call every frame.
+    /// Returns false if the write failed: the store stays dirty and tries again on the next call,
+    /// and the failure is logged once until a write succeeds.
+    /// </summary>
+    public bool Flush()
+    {
+        if (!IsDirty)
+        {
+            return true;
+        }
+
+        if (FilePath is null)
+        {
+            IsDirty = false;
+            return true;
+        }
+
+        try
+        {
+            AtomicFile.Write(FilePath, Serialize());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_saveFailing)
+            {
+                _log.Warning($"Cannot save preferences to '{FilePath}', will retry: {e.Message}");
+                _saveFailing = true;
+            }
+
+            return false;
+        }
+
+        _saveFailing = false;
+        IsDirty = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Replaces the in-memory preferences with the file's, dropping unsaved changes. A file that cannot
+    /// be read or understood is moved aside (preferences.corrupt-&lt;UTC time&gt;.json) with a warning and
+    /// the store starts empty.
+    /// </summary>
+    public void Load()
+    {
+        _values.Clear();
+        IsDirty = false;
+        if (FilePath is null)
+        {
+            return;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside("it cannot be read: " + e.Message);
+            return;
+        }
+
+        if (!PreferenceFile.TryRead(bytes, _values, out string problem))
+        {
+            _values.Clear();
+            SetAside(problem);
+        }
+    }
+
+    private bool TryGet(string key, PreferenceType type, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out value) && value.Type == type;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref PreferenceValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        // Re-setting the same value each frame must not cause a disk write.
+        if (existed && slot.Equals(value))
+        {
+            return;
+        }
+
+        slot = value;
+        IsDirty = true;
+    }
+
+    private ReadOnlySpan<byte> Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        if (_writer is null)
+        {
+            _writer = new Utf8JsonWriter(_buffer, PreferenceFile.WriterOptions);
+        }
+        else
+        {
+            _writer.Reset(_buffer);
+        }
+
+        PreferenceFile.Write(_writer, _values, _keyScratch);
+        _writer.Flush();
+        _buffer.Write("\n"u8);
+        return _buffer.WrittenSpan;
+    }
+
+    private void SetAside(string problem)
+    {
+        string aside = CorruptPathFor(FilePath!, DateTime.UtcNow);
+        try
+        {
+            File.Move(FilePath!, aside);
+            _log.Warning($"Preferences '{FilePath}' are unusable ({problem}); moved to '{aside}', starting from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Preferences '{FilePath}' are unusable ({problem}) and could not be moved aside ({e.Message}); starting from defaults.");
+        }
+    }
+
+    private static string CorruptPathFor(string path, DateTime utcNow)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        string stem = Path.GetFileNameWithoutExtension(path) + ".corrupt-"
+            + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string extension = Path.GetExtension(path);
+        string candidate = Path.Combine(folder, stem + extension);
+        // Two bad files within one second must not overwrite each other.
+        for (int n = 2; File.Exists(candidate); n++)
+        {
+            candidate = Path.Combine(folder, $"{stem}-{n}{extension}");
+        }
+
+        return candidate;
+    }
 }

@@ -1,0 +1,8 @@
+namespace Quillfern.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using SweetNudge;
+
+namespace Quillfern.Tests.Game;
+
+public class GameOptionsTests
+{
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("--help", "help")]
+    [InlineData("--headless --seconds 2.5 --frames 10", "headless seconds=2.5 frames=10")]
+    [InlineData("--seconds=0.25 --frames=+3", "seconds=0.25 frames=3")]
+    [InlineData("--seconds 1e1", "seconds=10")]
+    [InlineData("--data-dir saves/run1 --reset-progress", "data-dir=saves/run1 reset-progress")]
+    [InlineData("--data-dir -odd-name", "data-dir=-odd-name")]
+    [InlineData("--screenshot 0:a.png --screenshot 1.5:shots/B.PNG", "shot=0:a.png shot=1.5:shots/B.PNG")]
+    [InlineData(@"--screenshot 2:C:\shots\a.png", @"shot=2:C:\shots\a.png")]
+    [InlineData("--autoplay win,lose,win --levels 3", "autoplay=Win,Lose,Win levels=3")]
+    [InlineData("--autoplay LOSE", "autoplay=Lose")]
+    public void AcceptsGoodArguments(string commandLine, string expected)
+    {
+        GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
+
+        Assert.Null(result.Error);
+        Assert.Equal(expected, Describe(result.Options!));
+    }
+
+    [Theory]
+    [InlineData("--foo", "unknown option '--foo'")]
+    [InlineData("--foo=1", "unknown option '--foo'")]
+    [InlineData("-h", "unknown option '-h'")]
+    [InlineData("level3", "unexpected argument 'level3'")]
+    [InlineData("--headless --fast", "unknown option '--fast'")]
+    [InlineData("--headless=yes", "--headless takes no value, got 'yes'")]
+    [InlineData("--frames 2 --frames 3", "--frames given more than once")]
+    [InlineData("--seconds abc", "--seconds needs a positive number, got 'abc'")]
+    [InlineData("--seconds", "--seconds needs a positive number")]
+    [InlineData("--seconds --headless", "--seconds needs a positive number")]
+    [InlineData("--seconds 0", "--seconds needs a positive number, got '0'")]
+    [InlineData("--seconds -1", "--seconds needs a positive number, got '-1'")]
+    [InlineData("--seconds 1,5", "--seconds needs a positive number, got '1,5'")]
+    [InlineData("--seconds Infinity", "--seconds needs a positive number, got 'Infinity'")]
+    [InlineData("--frames 1.5", "--frames needs a positive whole number, got '1.5'")]
+    [InlineData("--frames 0", "--frames needs a positive whole number, got '0'")]
+    [InlineData("--levels 99999999999", "--levels needs a positive whole number, got '99999999999'")]
+    [InlineData("--levels", "--levels needs a positive whole number")]
+    [InlineData("--data-dir", "--data-dir needs a folder path")]
+    [InlineData("--data-dir=", "--data-dir needs a folder path, got ''")]
+    [InlineData("--screenshot a.png", "--screenshot needs SECONDS:FILE.png, got 'a.png'")]
+    [InlineData("--screenshot -1:a.png", "--screenshot needs 0 or more seconds before ':', got '-1:a.png'")]
+    [InlineData("--screenshot :a.png", "--screenshot needs 0 or more seconds before ':', got ':a.png'")]
+    [InlineData("--screenshot 1:a.jpg", "--screenshot needs a file ending in .png after ':', got '1:a.jpg'")]
+    [InlineData("--screenshot 1:shots/.png", "--screenshot needs a file ending in .png after ':', got '1:shots/.png'")]
+    [InlineData("--screenshot", "--screenshot needs SECONDS:FILE.png")]
+    [InlineData("--autoplay", "--autoplay needs a comma-separated list of win and lose")]
+    [InlineData("--autoplay win,,lose", "--autoplay needs a comma-separated list of win and lose, got 'win,,lose'")]
+    [InlineData("--autoplay draw", "--autoplay needs a comma-separated list of win and lose, got 'draw'")]
+    public void RejectsBadArgumentsWithOneLine(string commandLine, string expected)
+    {
+        GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
+
+        Assert.Null(result.Options);
+        Assert.Equal(expected, result.Error);
+    }
+
+    [Fact]
+    public void RunParsePrintsTheProblemAndUsageToStderrAndExitsWith2()
+    {
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+
+        int? exit = GameOptions.RunParse(["--frames", "x"], stdout, stderr, out GameOptions? options);
+
+        Assert.Equal(2, exit);
+        Assert.Null(options);
+        Assert.Equal("", stdout.ToString());
+        Assert.StartsWith("--frames needs a positive whole number, got 'x'" + Environment.NewLine, stderr.ToString());
+        Assert.EndsWith(GameOptions.Usage, stderr.ToString());
+    }
+
+    [Fact]
+    public void RunParsePrintsHelpToStdoutAndExitsWith0()
+    {
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+
+        int? exit = GameOptions.RunParse(["--headless", "--help"], stdout, stderr, out GameOptions? options);
+
+        Assert.Equal(0, exit);
+        Assert.Null(options);
+        Assert.Equal(GameOptions.Usage, stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
+    public void RunParseLetsTheGameRunWhenArgumentsAreGood()
+    {
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+
+        int? exit = GameOptions.RunParse(["--frames", "5"], stdout, stderr, out GameOptions? options);
+
+        Assert.Null(exit);
+        Assert.Equal(5, options?.Frames);
+        Assert.Equal("", stdout.ToString() + stderr.ToString());
+    }
+
+    private static string[] Split(string commandLine) => commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    private static string Describe(GameOptions o)
+    {
+        var parts = new List<string>();
+        if (o.Help) parts.Add("help");
+        if (o.DataDir is not null) parts.Add("data-dir=" + o.DataDir);
+        if (o.Headless) parts.Add("headless");
+        if (o.Seconds is float s) parts.Add("seconds=" + s.ToString(CultureInfo.InvariantCulture));
+        if (o.Frames is int f) parts.Add("frames=" + f);
+        parts.AddRange(o.Screenshots.Select(x => $"shot={x.Seconds.ToString(CultureInfo.InvariantCulture)}:{x.File}"));
+        if (o.ResetProgress) parts.Add("reset-progress");
+        if (o.Autoplay.Count > 0) parts.Add("autoplay=" + string.Join(',', o.Autoplay));
+        if (o.Levels is int l) parts.Add("levels=" + l);
+        return string.Join(' ', parts);
+    }
+}
