@@ -26,7 +26,7 @@ public sealed class GameOptions
         new("--screenshot", "SECONDS:FILE", "SECONDS:FILE.png", "Save a PNG of the screen to FILE at SECONDS; may be repeated.", static (o, v) => AddScreenshot(o, v!), Repeatable: true),
         new("--reset-progress", null, null, "Forget saved progress before starting.", static (o, _) => { o.ResetProgress = true; return null; }),
         new("--autoplay", "PLAN", "a comma-separated list of win and lose", "Play unattended, winning or losing each level in turn, e.g. win,win,lose.", static (o, v) => SetAutoplay(o, v!)),
-        new("--levels", "N", "a positive whole number", "Play only the first N levels.", static (o, v) => SetWhole(v!, "--levels", n => o.Levels = n)),
+        new("--levels", "N", "a positive whole number", "Quit once N levels have ended, printing one line per level.", static (o, v) => SetWhole(v!, "--levels", n => o.Levels = n)),
     ];
 
     private readonly List<ScreenshotRequest> _screenshots = [];

@@ -1,1 +1,4 @@
-System.Console.WriteLine("x");
+using SweetNudge;
+
+if (GameOptions.RunParse(args, Console.Out, Console.Error, out var options) is int exitCode) return exitCode;
+return GameApp.Run(options!);
