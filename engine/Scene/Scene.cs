@@ -168,24 +168,30 @@ public sealed partial class Scene
     internal void RunLateUpdates() => Dispatch<LateUpdateCall>(LateUpdates);
     internal void RunPhysicsSteps() => Dispatch<PhysicsStepCall>(PhysicsSteps);
 
-    // The struct type parameter lets the compiler emit one tight loop per callback.
+    // The struct type parameter lets the compiler emit one tight loop per callback; the try sits outside
+    // the inner loop so the loop stays tight, and a throw resumes with the next component.
     private void Dispatch<TCall>(DispatchList list) where TCall : struct, ICallback
     {
-        int n = list.PassLength;
-        for (int i = 0; i < n; i++)
+        var items = list.BeginPass(out int n);
+        int i = 0;
+        while (i < n)
         {
-            var c = list[i];
-            if (c is null) continue;
             try
             {
-                TCall.Call(c);
+                for (; i < n; i++)
+                {
+                    var c = items[i];
+                    if (c is not null) TCall.Call(c);
+                }
             }
             catch (Exception e)
             {
-                Platform.ReportError(c, TCall.Name, e);
+                var failed = items[i];
+                if (failed is not null) Platform.ReportError(failed, TCall.Name, e);
+                i++;
             }
         }
-        list.Compact();
+        list.EndPass();
     }
 
     private interface ICallback

@@ -1,0 +1,53 @@
+using System.Reflection;
+using BenchmarkDotNet.Reports;
+
+namespace Quillfern.Bench;
+
+/// <summary>The benchmark's mean may be at most this many times its class's baseline.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class MaxRatioAttribute(double ratio) : Attribute
+{
+    public double Ratio { get; } = ratio;
+}
+
+/// <summary>The benchmark may allocate at most this many bytes per operation.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class MaxAllocatedBytesAttribute(long bytes) : Attribute
+{
+    public long Bytes { get; } = bytes;
+}
+
+public static class TargetCheck
+{
+    public static bool Report(IEnumerable<Summary> summaries, TextWriter output)
+    {
+        bool allMet = true;
+        foreach (var summary in summaries)
+        {
+            var baseline = summary.Reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.Baseline);
+            foreach (var report in summary.Reports)
+            {
+                var method = report.BenchmarkCase.Descriptor.WorkloadMethod;
+                string name = $"{method.DeclaringType!.Name}.{method.Name}";
+                if (report.ResultStatistics is null) { output.WriteLine($"TARGET ? {name}: no result"); allMet = false; continue; }
+                var ratio = method.GetCustomAttribute<MaxRatioAttribute>();
+                if (ratio is not null && baseline?.ResultStatistics is not null)
+                {
+                    double r = report.ResultStatistics.Mean / baseline.ResultStatistics.Mean;
+                    bool met = r <= ratio.Ratio;
+                    allMet &= met;
+                    output.WriteLine($"TARGET {(met ? "met" : "MISSED")} {name}: {r:0.00} x baseline (at most {ratio.Ratio})");
+                }
+                var bytes = method.GetCustomAttribute<MaxAllocatedBytesAttribute>();
+                if (bytes is not null)
+                {
+                    long allocated = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? -1;
+                    bool met = allocated >= 0 && allocated <= bytes.Bytes;
+                    allMet &= met;
+                    output.WriteLine($"TARGET {(met ? "met" : "MISSED")} {name}: {allocated} B allocated per operation (at most {bytes.Bytes})");
+                }
+            }
+        }
+        return allMet;
+    }
+}
