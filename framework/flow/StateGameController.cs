@@ -40,7 +40,7 @@ public class StateGameController : Component
 
     private State currentState = State.Prepare;
     private GameSession? currentSession;
-    private CoroutineRunner levelLoadingRunner = null!;
+    private CoroutineRunner? levelLoadingRunner;
 
     public State CurrentState
     {
@@ -90,6 +90,8 @@ public class StateGameController : Component
     public void StartLevel(LevelAsset level)
     {
         ArgumentNullException.ThrowIfNull(level);
+        if (levelLoadingRunner is null)
+            throw new InvalidOperationException($"'{Name}' cannot start a level before it has been created on an active object.");
         levelLoadingRunner.StartManagedCoroutine(StartGameLoop(level), CoroutineRunner.InteruptBehaviour.Ignore);
     }
 
