@@ -1,1 +1,0 @@
-namespace Quillfern; internal static class FrameworkInfo { }
