@@ -1,3 +1,4 @@
+using Quillfern.Desktop;
 using Quillfern.Engine;
 
 namespace SweetNudge;
@@ -22,16 +23,42 @@ public static class GameApp
             return 2;
         }
 
-        using var platform = new Platform(new PlatformOptions { DataFolder = dataFolder });
+        IInputSource? input = options.Headless ? null : DesktopHost.CreateInput();
+        using var platform = new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input });
         WarnAboutUnavailableOptions(platform.Log, options);
         if (options.ResetProgress) ResetProgress(platform.Preferences);
         platform.LoadScene(DemoScene.Build);
 
-        var stop = new StopCondition(options.Seconds, options.Frames);
-        IFrameClock clock = options.Headless ? new FixedFrameClock(FrameSeconds) : new PacedFrameClock(FrameSeconds);
-        while (!platform.QuitRequested && !stop.Reached(platform.Time))
-            platform.Step(clock.NextFrame());
+        if (options.Headless)
+        {
+            RunHeadless(platform, options);
+            return 0;
+        }
+        using var host = new DesktopHost(platform, new DesktopOptions
+        {
+            Title = Title,
+            Screenshots = options.Screenshots.Select(s => new ScreenshotAt(s.Seconds, s.File)).ToList(),
+            Limit = new RunLimit(options.Seconds, options.Frames),
+        }, input!);
+        try
+        {
+            host.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"{e.Message} Use --headless to run without a window.");
+            return 1;
+        }
+        host.Run();
         return 0;
+    }
+
+    /// <summary>The same frame loop on a fixed 60 fps clock, as fast as it can.</summary>
+    private static void RunHeadless(Platform platform, GameOptions options)
+    {
+        var stop = new RunLimit(options.Seconds, options.Frames);
+        while (!platform.QuitRequested && !stop.Reached(platform.Time))
+            platform.Step(FrameSeconds);
     }
 
     private static void ResetProgress(PreferenceStore preferences)
@@ -42,8 +69,7 @@ public static class GameApp
 
     private static void WarnAboutUnavailableOptions(PlatformLog log, GameOptions options)
     {
-        if (!options.Headless) log.Warning("This build has no window yet; running the frame loop in real time without drawing.");
-        if (options.Screenshots.Count > 0) log.Warning("--screenshot needs the window, which this build does not have yet; ignored.");
+        if (options.Headless && options.Screenshots.Count > 0) log.Warning("--screenshot needs the window; ignored with --headless.");
         if (options.Autoplay.Count > 0 || options.Levels is not null) log.Warning("--autoplay and --levels need the levels, which this build does not have yet; ignored.");
     }
 }

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Quillfern.Engine;
+using Raylib_cs;
+
+namespace Quillfern.Desktop;
+
+/// <summary>How the window is set up and when the run ends.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; init; } = "Quillfern";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public IReadOnlyList<ScreenshotAt> Screenshots { get; init; } = [];
+    /// <summary>When the run ends by itself; by default it runs until the window closes.</summary>
+    public RunLimit Limit { get; init; } = RunLimit.None;
+}
+
+/// <summary>
+/// Opens the native window and runs the platform in it: real frame time, the picture kept at the window's
+/// starting aspect with bars on any window size, input from mouse, touch and keyboard, and screenshots.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Platform platform;
+    private readonly DesktopOptions options;
+    private readonly DesktopInput input;
+    private readonly List<IFrameRenderer> renderers = new();
+    private readonly ScreenshotQueue screenshots;
+    private RenderTexture2D picture;
+    private Letterbox box;
+    private bool open;
+
+    /// <param name="input">The input source the platform was created with; see <see cref="CreateInput"/>.</param>
+    public DesktopHost(Platform platform, DesktopOptions options, IInputSource input)
+    {
+        this.platform = platform;
+        this.options = options;
+        this.input = input as DesktopInput ?? throw new ArgumentException("Use DesktopHost.CreateInput() as the platform's input source.", nameof(input));
+        screenshots = new ScreenshotQueue(options.Screenshots);
+    }
+
+    /// <summary>The input source to give the platform before the window opens.</summary>
+    public static IInputSource CreateInput() => new DesktopInput();
+
+    /// <summary>Opens the window; throws when no display can be opened.</summary>
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        UpdateLayout();
+    }
+
+    /// <summary>Adds a renderer; renderers draw in the order added and are disposed with the host.</summary>
+    public void AddRenderer(IFrameRenderer renderer) => renderers.Add(renderer);
+
+    /// <summary>Runs frames until the window closes, the game quits or the stop condition is reached.</summary>
+    public void Run()
+    {
+        if (!open) Open();
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !options.Limit.Reached(platform.Time))
+        {
+            UpdateLayout();
+            platform.Step(Raylib.GetFrameTime());
+            DrawFrame();
+        }
+        // Screenshots asked for beyond the end are taken from the last frame, so none is silently lost.
+        while (screenshots.TryTake(double.MaxValue, out var late)) Save(late);
+    }
+
+    private void UpdateLayout()
+    {
+        var next = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.Width, options.Height);
+        if (next == box && picture.Id != 0) return;
+        box = next;
+        input.Picture = box;
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        picture = Raylib.LoadRenderTexture(box.Width, box.Height);
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+        platform.SetScreenSize(box.Width, box.Height);
+    }
+
+    private void DrawFrame()
+    {
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(Color.Black);
+        foreach (var r in renderers) r.Draw(box.Width, box.Height);
+        Raylib.EndTextureMode();
+
+        while (screenshots.TryTake(platform.Time.RealTime, out var shot)) Save(shot);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(12, 12, 16, 255));
+        // Render textures are stored bottom-up: draw with a negative height to show them upright.
+        var source = new Rectangle(0, 0, box.Width, -box.Height);
+        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(picture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private void Save(ScreenshotAt shot)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(shot.File));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var image = Raylib.LoadImageFromTexture(picture.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            bool ok = Raylib.ExportImage(image, shot.File);
+            Raylib.UnloadImage(image);
+            if (ok) platform.Log.Info($"Screenshot at {platform.Time.RealTime:0.00} s written to {shot.File}");
+            else platform.Log.Error($"Could not write screenshot {shot.File}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            platform.Log.Error($"Could not write screenshot {shot.File}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var r in renderers) r.Dispose();
+        renderers.Clear();
+        if (!open) return;
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        Raylib.CloseWindow();
+        open = false;
+    }
+}
