@@ -186,7 +186,8 @@ public sealed class TweenSystem : PlatformModule
                     t.ReadStart();
                 }
                 float progress = t.Duration <= 0f ? 1f : (t.Elapsed - t.Delay) / t.Duration;
-                if (progress >= 1f)
+                // A small tolerance keeps float round-off of summed frame times from costing an extra frame.
+                if (progress >= 1f - 1e-5f)
                 {
                     t.Apply(1f);
                     Finish(t);
