@@ -8,7 +8,8 @@ namespace Quillfern.Engine;
 /// position are kept as its rest pose; every frame the animator then writes every joint it knows as
 /// rest × clip rotation (and rest position + clip offset for joints with position keys), the rest pose where no
 /// clip plays. Layer 0 is the base; each higher layer overrides the joints its clips animate by its weight.
-/// Evaluated by <see cref="AnimationSystem"/> on scaled time.
+/// Evaluated by <see cref="AnimationSystem"/> on scaled time. Set the controller before rigs, constraints or tweens
+/// move the joints, so the rest pose is the authored one; <see cref="Rebind"/> takes it again.
 /// </summary>
 public sealed class Animator : Component
 {
