@@ -49,7 +49,7 @@ public static class Primitives
         foreach (var n in faces)
         {
             var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
-            var right = Vector3.Cross(n, up); // so that Cross(up, right) = n: see Builder.Grid
+            var right = Vector3.Cross(n, up);
             b.Grid(n * 0.5f - right * 0.5f - up * 0.5f, right, up, n, 1, 1);
         }
         return b.ToMesh("Cube");
