@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Quillfern.Engine;
+
+/// <summary>How a surface reacts to light.</summary>
+public enum MaterialLook
+{
+    /// <summary>Shaded by the scene's lights.</summary>
+    Lit,
+    /// <summary>Flat colour, lights ignored.</summary>
+    Unlit,
+    /// <summary>Lit, plus its own glow of <see cref="Material.EmissionColor"/> × <see cref="Material.EmissionStrength"/>.</summary>
+    Emissive,
+}
+
+/// <summary>Surface settings; one material may be shared by many renderers, so a change shows on all of them.</summary>
+public sealed class Material
+{
+    public Material() { }
+
+    public Material(Vector4 color, MaterialLook look = MaterialLook.Lit)
+    {
+        Color = color;
+        Look = look;
+    }
+
+    public string Name { get; set; } = "Material";
+
+    /// <summary>Base colour, RGBA with each channel 0..1; alpha below 1 is drawn blended.</summary>
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    public MaterialLook Look { get; set; } = MaterialLook.Lit;
+
+    /// <summary>Glow colour (RGB, alpha unused) for <see cref="MaterialLook.Emissive"/>.</summary>
+    public Vector4 EmissionColor { get; set; } = Vector4.One;
+
+    /// <summary>Multiplier of <see cref="EmissionColor"/>; 0 gives no glow.</summary>
+    public float EmissionStrength { get; set; } = 1f;
+
+    public override string ToString() => $"{Name} ({Look})";
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Quillfern.Engine;
+
+/// <summary>An axis-aligned box given by its centre and half size.</summary>
+public readonly record struct MeshBounds(Vector3 Center, Vector3 Extents)
+{
+    public Vector3 Min => Center - Extents;
+    public Vector3 Max => Center + Extents;
+    public Vector3 Size => Extents * 2f;
+
+    public static MeshBounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min) * 0.5f);
+
+    public bool Contains(Vector3 p)
+    {
+        var d = Vector3.Abs(p - Center);
+        return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace Quillfern.Engine;
+
+/// <summary>
+/// Builds meshes of the <see cref="PrimitiveShape"/>s, centred on the origin, with normals, tangents and texture
+/// coordinates, wound like every <see cref="Mesh"/> (clockwise front faces, facing outwards).
+/// </summary>
+public static class Primitives
+{
+    /// <summary>Segments around the y axis of round shapes.</summary>
+    public const int RoundSegments = 24;
+
+    /// <summary>Rings from pole to pole of spheres and capsules (even, so a capsule splits at its equator).</summary>
+    public const int LatitudeRings = 16;
+
+    /// <summary>A new mesh of <paramref name="shape"/>.</summary>
+    public static Mesh Build(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Sphere => Sphere(),
+        PrimitiveShape.Capsule => Capsule(),
+        PrimitiveShape.Cylinder => Cylinder(),
+        PrimitiveShape.Cube => Cube(),
+        PrimitiveShape.Plane => Plane(),
+        PrimitiveShape.Quad => Quad(),
+        _ => throw new ArgumentException($"Unknown primitive shape {shape}.", nameof(shape)),
+    };
+
+    public static Mesh Quad()
+    {
+        var b = new Builder();
+        b.Grid(new Vector3(-0.5f, -0.5f, 0f), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, 1, 1);
+        return b.ToMesh("Quad");
+    }
+
+    /// <summary>10 × 10 units in 10 × 10 cells.</summary>
+    public static Mesh Plane()
+    {
+        var b = new Builder();
+        b.Grid(new Vector3(-5f, 0f, -5f), Vector3.UnitX * 10f, Vector3.UnitZ * 10f, Vector3.UnitY, 10, 10);
+        return b.ToMesh("Plane");
+    }
+
+    /// <summary>24 vertices, so each face has its own flat normal.</summary>
+    public static Mesh Cube()
+    {
+        var b = new Builder();
+        Span<Vector3> faces = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in faces)
+        {
+            var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            var right = Vector3.Cross(n, up);
+            b.Grid(n * 0.5f - right * 0.5f - up * 0.5f, right, up, n, 1, 1);
+        }
+        return b.ToMesh("Cube");
+    }
+
+    public static Mesh Sphere()
+    {
+        var b = new Builder();
+        b.RoundBody(0.5f, 0f);
+        return b.ToMesh("Sphere");
+    }
+
+    /// <summary>A cylinder of height 1 between two half spheres: 2 high in all, diameter 1.</summary>
+    public static Mesh Capsule()
+    {
+        var b = new Builder();
+        b.RoundBody(0.5f, 0.5f);
+        return b.ToMesh("Capsule");
+    }
+
+    public static Mesh Cylinder()
+    {
+        var b = new Builder();
+        const float r = 0.5f, h = 1f;
+        int first = b.Count;
+        for (int j = 0; j <= RoundSegments; j++)
+        {
+            float u = (float)j / RoundSegments;
+            var dir = Around(u);
+            b.Vertex(new Vector3(dir.X * r, -h, dir.Z * r), dir, new Vector2(u, 0f));
+            b.Vertex(new Vector3(dir.X * r, h, dir.Z * r), dir, new Vector2(u, 1f));
+        }
+        for (int j = 0; j < RoundSegments; j++)
+        {
+            int a = first + j * 2;
+            b.Quad(a, a + 1, a + 3, a + 2);
+        }
+        Cap(b, h, Vector3.UnitY);
+        Cap(b, -h, -Vector3.UnitY);
+        return b.ToMesh("Cylinder");
+
+        static void Cap(Builder b, float y, Vector3 n)
+        {
+            int centre = b.Vertex(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
+            int ring = b.Count;
+            for (int j = 0; j <= RoundSegments; j++)
+            {
+                var dir = Around((float)j / RoundSegments);
+                b.Vertex(new Vector3(dir.X * r, y, dir.Z * r), n, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
+            }
+            for (int j = 0; j < RoundSegments; j++) b.Triangle(centre, ring + j, ring + j + 1);
+        }
+    }
+
+    private static Vector3 Around(float u)
+    {
+        float a = u * MathF.Tau;
+        return new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+    }
+
+    /// <summary>
+    /// Collects vertices and triangles. Every triangle is turned to face along its corners' normals, so the
+    /// builders only need to say which corners belong together.
+    /// </summary>
+    private sealed class Builder
+    {
+        private readonly List<Vector3> positions = new();
+        private readonly List<Vector3> normals = new();
+        private readonly List<Vector2> uvs = new();
+        private readonly List<int> indices = new();
+
+        public int Count => positions.Count;
+
+        public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
+        {
+            positions.Add(p);
+            normals.Add(n);
+            uvs.Add(uv);
+            return positions.Count - 1;
+        }
+
+        public void Triangle(int a, int b, int c)
+        {
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (face.LengthSquared() < 1e-12f) return; // pole slivers
+            if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0f) (b, c) = (c, b);
+            indices.Add(a);
+            indices.Add(b);
+            indices.Add(c);
+        }
+
+        public void Quad(int a, int b, int c, int d)
+        {
+            Triangle(a, b, c);
+            Triangle(a, c, d);
+        }
+
+        /// <summary>A flat grid from <paramref name="origin"/> spanning <paramref name="right"/> × <paramref name="up"/>.</summary>
+        public void Grid(Vector3 origin, Vector3 right, Vector3 up, Vector3 normal, int cellsX, int cellsY)
+        {
+            int first = Count;
+            for (int y = 0; y <= cellsY; y++)
+                for (int x = 0; x <= cellsX; x++)
+                {
+                    float u = (float)x / cellsX, v = (float)y / cellsY;
+                    Vertex(origin + right * u + up * v, normal, new Vector2(u, v));
+                }
+            int row = cellsX + 1;
+            for (int y = 0; y < cellsY; y++)
+                for (int x = 0; x < cellsX; x++)
+                {
+                    int a = first + y * row + x;
+                    Quad(a, a + row, a + row + 1, a + 1);
+                }
+        }
+
+        /// <summary>A sphere of <paramref name="radius"/> whose halves are pulled apart by ±<paramref name="halfGap"/> in y.</summary>
+        public void RoundBody(float radius, float halfGap)
+        {
+            int first = Count;
+            int rows = 0;
+            for (int i = 0; i <= LatitudeRings; i++)
+            {
+                float theta = MathF.PI * i / LatitudeRings;
+                // The equator row is made twice when the halves are apart, once for each half.
+                int copies = halfGap > 0f && i == LatitudeRings / 2 ? 2 : 1;
+                for (int k = 0; k < copies; k++)
+                {
+                    float shift = i < LatitudeRings / 2 || (copies == 2 && k == 0) ? halfGap : -halfGap;
+                    float v = 1f - (float)i / LatitudeRings;
+                    for (int j = 0; j <= RoundSegments; j++)
+                    {
+                        float u = (float)j / RoundSegments;
+                        var around = Around(u);
+                        var n = new Vector3(around.X * MathF.Sin(theta), MathF.Cos(theta), around.Z * MathF.Sin(theta));
+                        Vertex(n * radius + new Vector3(0f, shift, 0f), n, new Vector2(u, v));
+                    }
+                    rows++;
+                }
+            }
+            int stride = RoundSegments + 1;
+            for (int r = 0; r < rows - 1; r++)
+                for (int j = 0; j < RoundSegments; j++)
+                {
+                    int a = first + r * stride + j;
+                    Quad(a, a + 1, a + stride + 1, a + stride);
+                }
+        }
+
+        public Mesh ToMesh(string name)
+        {
+            var mesh = new Mesh(name);
+            mesh.SetVertices(positions);
+            mesh.SetTriangles(indices);
+            mesh.SetNormals(normals);
+            mesh.SetUVs(uvs);
+            mesh.RecalculateTangents();
+            return mesh;
+        }
+    }
+}
