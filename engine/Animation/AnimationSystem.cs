@@ -7,14 +7,12 @@ namespace Quillfern.Engine;
 /// </summary>
 public sealed class AnimationSystem : PlatformModule
 {
-    public const int ExecutionOrder = TweenSystem.ExecutionOrder + 100;
-
     private readonly List<Animator> animators = new();
     private readonly List<Rig> rigs = new();
     private readonly List<TwoBoneIKConstraint> ikConstraints = new();
     private readonly List<ParentConstraint> parentConstraints = new();
 
-    public override int Order => ExecutionOrder;
+    public override int Order => ModuleOrder.Animation;
 
     internal void Add(Animator a) => AddOnce(animators, a);
     internal void Remove(Animator a) => animators.Remove(a);

@@ -16,7 +16,7 @@ public sealed class RenderingSystem : PlatformModule
     private long nextOrder;
 
     /// <summary>After tweens and animation, so emitters move first.</summary>
-    public override int Order => 100;
+    public override int Order => ModuleOrder.Rendering;
 
     /// <summary>Light added to every lit surface, RGB 0..1.</summary>
     public Vector4 AmbientColor { get; set; } = new(0.4f, 0.4f, 0.45f, 1f);

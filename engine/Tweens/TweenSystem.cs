@@ -14,15 +14,12 @@ namespace Quillfern.Engine;
 /// </summary>
 public sealed class TweenSystem : PlatformModule
 {
-    /// <summary>Runs before <see cref="AnimationSystem"/> so animation and rigs see this frame's tweened values.</summary>
-    public const int ExecutionOrder = 100;
-
     private readonly List<Tween> running = new(64);
     private readonly Stack<Tween> pool = new(64);
     // Above 0 while tweens are being walked; the list is compacted only when it drops back to 0.
     private int busy;
 
-    public override int Order => ExecutionOrder;
+    public override int Order => ModuleOrder.Tweens;
 
     /// <summary>Number of tweens waiting or running.</summary>
     public int Count
