@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quillfern.Desktop;
+
+/// <summary>
+/// The one shader for meshes: a directional light plus ambient and up to four point lights, with an unlit
+/// and an emissive look. Soft wrap-around lighting suits the game's rounded, pastel characters.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    public const int MaxPointLights = 4;
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform int look;            // 0 lit, 1 unlit, 2 emissive
+        uniform vec3 emission;
+        uniform vec3 ambient;
+        uniform vec3 lightDirection; // towards where the light shines
+        uniform vec3 lightColor;     // colour times intensity; zero without a light
+        uniform int pointCount;
+        uniform vec3 pointPosition[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (look != 1)
+            {
+                vec3 n = normalize(fragNormal);
+                float wrap = max(dot(n, -lightDirection) * 0.75 + 0.25, 0.0);
+                vec3 light = ambient + lightColor * wrap;
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPosition[i] - fragPosition;
+                    float dist = length(d);
+                    float fall = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
+                    light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                }
+                color = base.rgb * light;
+            }
+            if (look == 2) color += emission;
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    private readonly int lookLoc, emissionLoc, ambientLoc, lightDirLoc, lightColorLoc, pointCountLoc;
+    private readonly int[] pointPositionLoc = new int[MaxPointLights], pointColorLoc = new int[MaxPointLights], pointRangeLoc = new int[MaxPointLights];
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        lookLoc = Raylib.GetShaderLocation(Shader, "look");
+        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
+        lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
+        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
+        pointCountLoc = Raylib.GetShaderLocation(Shader, "pointCount");
+        for (int i = 0; i < MaxPointLights; i++)
+        {
+            pointPositionLoc[i] = Raylib.GetShaderLocation(Shader, $"pointPosition[{i}]");
+            pointColorLoc[i] = Raylib.GetShaderLocation(Shader, $"pointColor[{i}]");
+            pointRangeLoc[i] = Raylib.GetShaderLocation(Shader, $"pointRange[{i}]");
+        }
+    }
+
+    public Shader Shader { get; }
+
+    public bool IsValid => Shader.Id != 0;
+
+    public void SetScene(Vector3 ambient, Vector3 lightDirection, Vector3 lightColor)
+    {
+        Raylib.SetShaderValue(Shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightDirLoc, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetPointLights(ReadOnlySpan<(Vector3 Position, Vector3 Color, float Range)> lights)
+    {
+        int n = Math.Min(lights.Length, MaxPointLights);
+        Raylib.SetShaderValue(Shader, pointCountLoc, n, ShaderUniformDataType.Int);
+        for (int i = 0; i < n; i++)
+        {
+            Raylib.SetShaderValue(Shader, pointPositionLoc[i], lights[i].Position, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, pointColorLoc[i], lights[i].Color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, pointRangeLoc[i], lights[i].Range, ShaderUniformDataType.Float);
+        }
+    }
+
+    public void SetSurface(int look, Vector3 emission)
+    {
+        Raylib.SetShaderValue(Shader, lookLoc, look, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        if (Shader.Id != 0) Raylib.UnloadShader(Shader);
+    }
+}
