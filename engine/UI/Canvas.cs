@@ -107,6 +107,8 @@ public sealed class Canvas : Component
         UIWalker.Collect(this, items, visibleOnly: true);
     }
 
+    protected internal override void OnCreate() => _ = RectTransform;
+
     protected internal override void OnEnable() => Platform.Module<UISystem>().Add(this);
 
     protected internal override void OnDisable() => Platform.Module<UISystem>().Remove(this);

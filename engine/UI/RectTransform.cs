@@ -36,8 +36,20 @@ public sealed class RectTransform : Component
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
     /// <summary>The parent's rect transform, or null for a root.</summary>
-    public RectTransform? ParentRect =>
-        IsRoot ? null : Transform.Parent?.SceneObject.GetComponentInParent<RectTransform>();
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            if (IsRoot) return null;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                var o = t.SceneObject;
+                if (o.GetComponent<RectTransform>() is { } rt) return rt;
+                if (o.GetComponent<Canvas>() is { } canvas) return canvas.RectTransform;
+            }
+            return null;
+        }
+    }
 
     /// <summary>True on the canvas object itself.</summary>
     public bool IsRoot => SceneObject.GetComponent<Canvas>() is not null;
