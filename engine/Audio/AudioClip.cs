@@ -1,0 +1,112 @@
+namespace Quillfern.Engine;
+
+/// <summary>Sample formats a clip can be saved in.</summary>
+public enum WavSampleFormat { Pcm8, Pcm16, Float32 }
+
+/// <summary>
+/// A sound: interleaved samples in -1..1 (one channel or two), a sample rate and a name.
+/// Made in code or read from a WAV file; the desktop backend plays it.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly float[] samples;
+
+    private AudioClip(string name, float[] samples, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (channels is not (1 or 2)) throw new ArgumentException($"A clip has 1 or 2 channels, not {channels}.", nameof(channels));
+        if (sampleRate <= 0) throw new ArgumentException($"Sample rate must be positive, not {sampleRate}.", nameof(sampleRate));
+        if (samples.Length % channels != 0)
+            throw new ArgumentException($"{samples.Length} samples do not split into whole frames of {channels} channels.", nameof(samples));
+        Name = name;
+        this.samples = samples;
+        Channels = channels;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+
+    /// <summary>1 (mono) or 2 (stereo, left then right in each frame).</summary>
+    public int Channels { get; }
+
+    /// <summary>Frames per second.</summary>
+    public int SampleRate { get; }
+
+    /// <summary>Number of sample frames (one sample per channel each).</summary>
+    public int FrameCount => samples.Length / Channels;
+
+    /// <summary>Duration in seconds.</summary>
+    public float Length => (float)((double)FrameCount / SampleRate);
+
+    /// <summary>The interleaved samples, each in -1..1.</summary>
+    public ReadOnlySpan<float> Samples => samples;
+
+    /// <summary>A clip of float samples (interleaved when stereo); the array is copied.</summary>
+    public static AudioClip FromFloats(string name, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
+    {
+        var copy = interleaved.ToArray();
+        for (int i = 0; i < copy.Length; i++)
+            if (!float.IsFinite(copy[i])) throw new ArgumentException($"Sample {i} is not a finite number.", nameof(interleaved));
+        return new AudioClip(name, copy, channels, sampleRate);
+    }
+
+    /// <summary>A clip of 16-bit samples (interleaved when stereo), scaled so that -32768 maps to -1.</summary>
+    public static AudioClip FromPcm16(string name, ReadOnlySpan<short> interleaved, int channels, int sampleRate)
+    {
+        var data = new float[interleaved.Length];
+        for (int i = 0; i < data.Length; i++) data[i] = interleaved[i] / 32768f;
+        return new AudioClip(name, data, channels, sampleRate);
+    }
+
+    /// <summary>A silent mono clip of <paramref name="seconds"/>, rounded to whole frames.</summary>
+    public static AudioClip Silence(string name, float seconds, int sampleRate = 44100)
+    {
+        if (!(seconds >= 0f) || !float.IsFinite(seconds)) throw new ArgumentException("Length must be a finite value >= 0.", nameof(seconds));
+        if (sampleRate <= 0) throw new ArgumentException($"Sample rate must be positive, not {sampleRate}.", nameof(sampleRate));
+        return new AudioClip(name, new float[(int)MathF.Round(seconds * sampleRate)], 1, sampleRate);
+    }
+
+    /// <summary>A mono sine tone, handy for placeholder cues and listening tests.</summary>
+    public static AudioClip Tone(string name, float frequency, float seconds, float amplitude = 0.5f, int sampleRate = 44100)
+    {
+        var clip = Silence(name, seconds, sampleRate);
+        var data = clip.samples;
+        for (int i = 0; i < data.Length; i++)
+            data[i] = amplitude * (float)Math.Sin(2 * Math.PI * frequency * i / sampleRate);
+        return clip;
+    }
+
+    /// <summary>Reads a RIFF/WAVE file: 8 or 16-bit PCM, or 32-bit float; mono or stereo.</summary>
+    /// <exception cref="InvalidDataException">The file is not such a WAV file; the message says why.</exception>
+    public static AudioClip FromWav(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        using var stream = File.OpenRead(path);
+        return FromWav(stream, Path.GetFileNameWithoutExtension(path));
+    }
+
+    /// <inheritdoc cref="FromWav(string)"/>
+    public static AudioClip FromWav(Stream stream, string name)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        var (data, channels, rate) = WavCodec.Read(stream);
+        return new AudioClip(name, data, channels, rate);
+    }
+
+    /// <summary>Saves the clip as a WAV file (16-bit PCM unless told otherwise); samples beyond -1..1 are clipped.</summary>
+    public void WriteWav(string path, WavSampleFormat format = WavSampleFormat.Pcm16)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        using var stream = File.Create(path);
+        WriteWav(stream, format);
+    }
+
+    /// <inheritdoc cref="WriteWav(string, WavSampleFormat)"/>
+    public void WriteWav(Stream stream, WavSampleFormat format = WavSampleFormat.Pcm16)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        WavCodec.Write(stream, samples, Channels, SampleRate, format);
+    }
+
+    public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
+}

@@ -1,0 +1,49 @@
+namespace Quillfern.Engine;
+
+/// <summary>A named channel of an <see cref="AudioMixer"/>; sources routed to it are scaled by its volume and its parents'.</summary>
+public sealed class AudioMixerGroup
+{
+    private readonly List<AudioMixerGroup> children = new();
+
+    internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
+    {
+        Mixer = mixer;
+        Name = name;
+        Parent = parent;
+        parent?.children.Add(this);
+    }
+
+    public AudioMixer Mixer { get; }
+
+    public string Name { get; }
+
+    /// <summary>The group this one feeds into; null for the mixer's master group.</summary>
+    public AudioMixerGroup? Parent { get; }
+
+    public IReadOnlyList<AudioMixerGroup> Children => children;
+
+    /// <summary>This group's own volume in decibels (0 = unchanged).</summary>
+    public float VolumeDb
+    {
+        get => volumeDb;
+        set => volumeDb = float.IsFinite(value) ? value : throw new ArgumentException($"Volume of group '{Name}' must be a finite number of decibels.", nameof(value));
+    }
+
+    private float volumeDb;
+
+    /// <summary>Linear gain of this group's own volume: 10^(dB/20).</summary>
+    public float Gain => MathF.Pow(10f, VolumeDb / 20f);
+
+    /// <summary>Linear gain after this group and every parent: the product of their gains.</summary>
+    public float EffectiveGain
+    {
+        get
+        {
+            float g = 1f;
+            for (var group = this; group is not null; group = group.Parent) g *= group.Gain;
+            return g;
+        }
+    }
+
+    public override string ToString() => $"{Mixer.Name}/{Name}";
+}

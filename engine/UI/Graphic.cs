@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Quillfern.Engine;
+
+/// <summary>A drawn UI element (image or text) placed by the rect transform on its object.</summary>
+public abstract class Graphic : Component
+{
+    /// <summary>Authored colour, RGBA each 0..1.</summary>
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    /// <summary>Multiplies <see cref="Color"/>; controls such as buttons set it for their pressed and disabled looks.</summary>
+    public Vector4 Tint { get; set; } = Vector4.One;
+
+    /// <summary>Colour to draw with before canvas-group alpha: colour times tint.</summary>
+    public Vector4 DrawColor => Color * Tint;
+
+    /// <summary>Whether the pointer can hit this element.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The rect transform on this object, added when missing.</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+}

@@ -1,0 +1,50 @@
+namespace Quillfern.Engine;
+
+/// <summary>Walks a canvas's tree depth first in sibling order, laying out rects and combining canvas groups.</summary>
+internal static class UIWalker
+{
+    public static void Collect(Canvas canvas, List<UIDrawItem> items, bool visibleOnly)
+    {
+        var root = canvas.SceneObject;
+        if (!root.ActiveInHierarchy) return;
+        float alpha = 1f; bool interactable = true, blocks = true;
+        // Groups above the canvas still count.
+        for (var t = root.Transform.Parent; t is not null; t = t.Parent)
+            CanvasGroup.Apply(t.SceneObject, ref alpha, ref interactable, ref blocks);
+        var rt = canvas.RectTransform;
+        rt.RootRect(out var local);
+        Visit(canvas, root, local, UIMap.Identity, alpha, interactable, blocks, items, visibleOnly);
+    }
+
+    private static void Visit(Canvas canvas, SceneObject obj, in Rect local, in UIMap map, float alpha, bool interactable, bool blocks,
+        List<UIDrawItem> items, bool visibleOnly)
+    {
+        CanvasGroup.Apply(obj, ref alpha, ref interactable, ref blocks);
+        if (visibleOnly && alpha <= 0f) return;
+        var canvasRect = map.Apply(local);
+        bool onScreen = canvas.CanvasToScreen(canvasRect, out var screen);
+        for (int i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.GetComponentAt(i) is not Graphic g || !g.IsActiveAndEnabled) continue;
+            var color = g.DrawColor;
+            color.W *= alpha;
+            if (visibleOnly && color.W <= 0f) continue;
+            items.Add(new UIDrawItem(g, canvas, canvasRect, screen, onScreen, alpha, color, g.RaycastTarget && blocks, interactable));
+        }
+        var transform = obj.Transform;
+        for (int c = 0; c < transform.ChildCount; c++)
+        {
+            var child = transform.GetChild(c).SceneObject;
+            if (!child.ActiveInHierarchy || child.IsDestroyed || child.GetComponent<Canvas>() is not null) continue;
+            var childRt = child.GetComponent<RectTransform>();
+            if (childRt is null)
+            {
+                // A plain object passes its parent's rect on.
+                Visit(canvas, child, local, map, alpha, interactable, blocks, items, visibleOnly);
+                continue;
+            }
+            childRt.ResolveIn(local, map, out var childLocal, out var childMap);
+            Visit(canvas, child, childLocal, childMap, alpha, interactable, blocks, items, visibleOnly);
+        }
+    }
+}

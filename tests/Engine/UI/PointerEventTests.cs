@@ -1,0 +1,174 @@
+using System.Numerics;
+using Quillfern.Engine;
+
+namespace Quillfern.Tests.Engine.UI;
+
+public class PointerEventTests
+{
+    /// <summary>Stands in for world pointer handling: notes what it sees in the update phase.</summary>
+    private sealed class WorldProbe : Component
+    {
+        public readonly List<bool> OverUI = new();
+        protected internal override void OnUpdate() { if (Input.PointerDown) OverUI.Add(Input.PointerOverUI); }
+    }
+
+    private static TestPlatform Portrait()
+    {
+        var t = new TestPlatform();
+        t.Platform.SetScreenSize(1080, 1920);
+        return t;
+    }
+
+    private static readonly Vector2 ScreenCentre = new(540f, 960f);
+
+    [Fact]
+    public void A_click_goes_to_the_topmost_button_only_and_not_to_the_world()
+    {
+        using var t = Portrait();
+        var probe = t.Object("world").AddComponent<WorldProbe>();
+        var log = new List<string>();
+        var top = UIFixture.Canvas(t, "top", sortOrder: 1); // enabled first, still on top by sort order
+        var low = UIFixture.Canvas(t, "low");
+        UIFixture.Recorder(UIFixture.Button(t, low, "under", Vector2.Zero), log);
+        UIFixture.Recorder(UIFixture.Button(t, low, "over", Vector2.Zero), log);
+        UIFixture.Recorder(UIFixture.Button(t, top, "popup", new Vector2(150f, 0f)), log);
+        t.Step();
+
+        t.Input.Tap(ScreenCentre + new Vector2(-80f, 0f)); // only the two low buttons
+        t.Step(2);
+        t.Input.Tap(ScreenCentre + new Vector2(80f, 0f)); // all three overlap here
+        t.Step(2);
+        t.Input.Tap(new Vector2(20f, 20f)); // empty screen
+        t.Step(2);
+
+        Assert.Equal(new[] { "over", "popup" }, log);
+        Assert.Equal(new[] { true, true, false }, probe.OverUI);
+    }
+
+    public static TheoryData<string> Blockers() => new() { "button off", "group off", "object inactive", "component disabled" };
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void A_button_that_cannot_interact_ignores_clicks(string how)
+    {
+        using var t = Portrait();
+        var canvas = UIFixture.Canvas(t);
+        var log = new List<string>();
+        var button = UIFixture.Button(t, canvas, "b", Vector2.Zero);
+        UIFixture.Recorder(button, log);
+        switch (how)
+        {
+            case "button off": button.Interactable = false; break;
+            case "group off": canvas.AddComponent<CanvasGroup>().Interactable = false; break;
+            case "object inactive": button.SceneObject.SetActive(false); break;
+            case "component disabled": button.Enabled = false; break;
+        }
+        t.Step();
+        t.Input.Press(ScreenCentre);
+        t.Step();
+        Assert.False(button.IsPressed);
+        t.Input.Release();
+        t.Step();
+        Assert.Empty(log);
+        if (how == "button off") Assert.Equal(button.DisabledTint, button.TargetImage!.Tint);
+    }
+
+    [Fact]
+    public void Press_tints_the_button_and_a_release_elsewhere_does_not_click()
+    {
+        using var t = Portrait();
+        var canvas = UIFixture.Canvas(t);
+        var log = new List<string>();
+        var b = UIFixture.Button(t, canvas, "b", Vector2.Zero);
+        UIFixture.Recorder(b, log);
+        t.Step();
+        t.Input.Press(ScreenCentre);
+        t.Step();
+        Assert.Equal(b.PressedTint, b.TargetImage!.Tint);
+        t.Input.MoveTo(new Vector2(20f, 20f));
+        t.Input.Release();
+        t.Step();
+        Assert.Equal(b.NormalTint, b.TargetImage.Tint);
+        Assert.Empty(log);
+    }
+
+    private sealed class DragRecorder : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+    {
+        public readonly List<string> Events = new();
+        public void OnBeginDrag(PointerEventData e) => Events.Add($"begin {e.Delta} {e.CanvasDelta}");
+        public void OnDrag(PointerEventData e) => Events.Add($"drag {e.Delta} {e.CanvasDelta}");
+        public void OnEndDrag(PointerEventData e) => Events.Add($"end {e.Delta}");
+        public void OnPointerClick(PointerEventData e) => Events.Add("click");
+    }
+
+    [Fact]
+    public void Drags_reach_the_nearest_handler_up_the_chain_with_pixel_and_canvas_deltas()
+    {
+        using var t = new TestPlatform();
+        t.Platform.SetScreenSize(540, 960); // half the reference size: 2 canvas units per pixel
+        var canvas = UIFixture.Canvas(t);
+        var panel = UIFixture.Element(t, canvas, "panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(800f));
+        var dragger = panel.AddComponent<DragRecorder>();
+        UIFixture.Element(t, panel, "knob", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100f)).AddComponent<Image>();
+        t.Step();
+
+        var start = new Vector2(270f, 480f);
+        t.Input.Press(start);
+        t.Step();
+        t.Input.MoveTo(start + new Vector2(6f, 0f)); // under the drag threshold
+        t.Step();
+        t.Input.MoveTo(start + new Vector2(30f, 0f));
+        t.Step();
+        t.Step(); // no movement, no event
+        t.Input.MoveTo(start + new Vector2(30f, 50f));
+        t.Step();
+        t.Input.MoveTo(start + new Vector2(30f, 60f));
+        t.Input.Release();
+        t.Step();
+
+        Assert.Equal(new[]
+        {
+            "begin <30, 0> <60, 0>", "drag <30, 0> <60, 0>", "drag <0, 50> <0, 100>", "end <0, 10>",
+        }, dragger.Events);
+    }
+
+    [Fact]
+    public void A_group_that_does_not_block_lets_the_pointer_through_to_what_lies_below()
+    {
+        using var t = Portrait();
+        var probe = t.Object("world").AddComponent<WorldProbe>();
+        var canvas = UIFixture.Canvas(t);
+        var log = new List<string>();
+        UIFixture.Recorder(UIFixture.Button(t, canvas, "below", Vector2.Zero), log);
+        var overlay = UIFixture.Button(t, canvas, "overlay", Vector2.Zero, 2000f);
+        UIFixture.Recorder(overlay, log);
+        overlay.AddComponent<CanvasGroup>().BlocksPointer = false;
+        t.Step();
+        t.Input.Tap(ScreenCentre);
+        t.Step(2);
+        t.Input.Tap(new Vector2(20f, 20f)); // only the see-through overlay covers this
+        t.Step(2);
+        Assert.Equal(new[] { "below" }, log);
+        Assert.Equal(new[] { true, false }, probe.OverUI);
+    }
+
+    [Fact]
+    public void Slider_follows_a_press_and_drag_along_its_track()
+    {
+        using var t = Portrait();
+        var canvas = UIFixture.Canvas(t);
+        var track = UIFixture.Element(t, canvas, "track", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 60f));
+        track.AddComponent<Image>();
+        var slider = track.AddComponent<Slider>();
+        var values = new List<float>();
+        slider.ValueChanged.AddListener(values.Add);
+        t.Step();
+        t.Input.Press(new Vector2(340f, 960f)); // a quarter along
+        t.Step();
+        t.Input.MoveTo(new Vector2(2000f, 960f)); // past the right end
+        t.Step();
+        t.Input.Release();
+        t.Step();
+        Assert.Equal(new[] { 0.25f, 1f }, values);
+    }
+}
