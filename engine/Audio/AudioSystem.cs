@@ -9,6 +9,8 @@ public sealed class AudioSystem : PlatformModule
 {
     private readonly List<AudioSource> sources = new();
 
+    public override int Order => ModuleOrder.Audio;
+
     /// <summary>Enabled sources in the order they were enabled.</summary>
     public IReadOnlyList<AudioSource> Sources => sources;
 

@@ -18,7 +18,7 @@ public sealed class UISystem : PlatformModule
     private SceneObject? downTarget, clickTarget, dragTarget;
     private bool pressOnUI, pressInWorld, dragging;
 
-    public override int Order => -100;
+    public override int Order => ModuleOrder.UserInterface;
 
     /// <summary>Measures text for wrapping; the backend may swap in its own.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new MonospaceTextMeasurer();
