@@ -26,6 +26,8 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput input;
     private readonly List<IFrameRenderer> renderers = new();
     private readonly ScreenshotQueue screenshots;
+    private TextPainter? text;
+    private DesktopAudio? audio;
     private RenderTexture2D picture;
     private Letterbox box;
     private bool open;
@@ -53,10 +55,14 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         UpdateLayout();
-    }
 
-    /// <summary>Adds a renderer; renderers draw in the order added and are disposed with the host.</summary>
-    public void AddRenderer(IFrameRenderer renderer) => renderers.Add(renderer);
+        text = new TextPainter(platform.Log);
+        platform.Module<UISystem>().TextMeasurer = text;
+        renderers.Add(new SceneRenderer(platform));
+        renderers.Add(new UiRenderer(platform, text, worldSpace: true));
+        renderers.Add(new UiRenderer(platform, text, worldSpace: false));
+        audio = new DesktopAudio(platform);
+    }
 
     /// <summary>Runs frames until the window closes, the game quits or the stop condition is reached.</summary>
     public void Run()
@@ -66,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         {
             UpdateLayout();
             platform.Step(Raylib.GetFrameTime());
+            audio!.Update();
             DrawFrame();
         }
         // Screenshots asked for beyond the end are taken from the last frame, so none is silently lost.
@@ -125,6 +132,8 @@ public sealed class DesktopHost : IDisposable
     {
         foreach (var r in renderers) r.Dispose();
         renderers.Clear();
+        audio?.Dispose();
+        text?.Dispose();
         if (!open) return;
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         Raylib.CloseWindow();

@@ -1,7 +1,7 @@
 namespace Quillfern.Desktop;
 
 /// <summary>Draws one part of the engine's model into the picture; called between begin and end of the frame.</summary>
-public interface IFrameRenderer : IDisposable
+internal interface IFrameRenderer : IDisposable
 {
     /// <summary>Draws into the current target, which is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     void Draw(int width, int height);

@@ -8,7 +8,7 @@ namespace Quillfern.Desktop;
 /// Draws and measures text glyph by glyph with one vector font loaded once at a large size, so drawing
 /// allocates nothing per frame. Falls back to the built-in font, with one warning, when no system font loads.
 /// </summary>
-internal sealed unsafe class TextPainter : IDisposable
+internal sealed unsafe class TextPainter : ITextMeasurer, IDisposable
 {
     private const int AtlasSize = 96;
     private Font font;
@@ -73,6 +73,11 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     private static float Spacing(float size) => size * 0.02f;
+
+    // The font is bold already; layout measures with the same glyphs it draws.
+    float ITextMeasurer.MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => Measure(text, fontSize);
+
+    float ITextMeasurer.LineHeight(float fontSize) => LineHeight(fontSize);
 
     public void Dispose()
     {

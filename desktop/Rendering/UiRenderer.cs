@@ -1,0 +1,198 @@
+using System.Numerics;
+using Quillfern.Engine;
+using Raylib_cs;
+using Rect = Quillfern.Engine.Rect;
+
+namespace Quillfern.Desktop;
+
+/// <summary>
+/// Draws every canvas's visible elements in draw order: screen-space canvases over the scene, and world-space
+/// canvases (speech bubbles) where the camera projects them. Reuses its lists; allocates nothing per frame.
+/// </summary>
+internal sealed class UiRenderer : IFrameRenderer
+{
+    private readonly Platform platform;
+    private readonly TextPainter text;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<UIDrawItem> items = new();
+    private readonly List<TextLine> lines = new();
+    private readonly bool worldSpace;
+    private int height;
+
+    /// <param name="worldSpace">Draw the world-space canvases (after the scene) or the screen-space ones (on top).</param>
+    public UiRenderer(Platform platform, TextPainter text, bool worldSpace)
+    {
+        this.platform = platform;
+        this.text = text;
+        this.worldSpace = worldSpace;
+    }
+
+    public void Draw(int width, int height)
+    {
+        this.height = height;
+        var ui = platform.FindModule<UISystem>();
+        if (ui is null) return;
+        ui.GetCanvasesInDrawOrder(canvases);
+        // Shapes are given in whichever winding reads best; none is a back face in 2D.
+        Rlgl.DisableBackfaceCulling();
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if ((canvas.RenderMode == CanvasRenderMode.WorldSpace) != worldSpace) continue;
+            canvas.GetDrawList(items);
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (!item.OnScreen || item.Color.W <= 0.001f) continue;
+                if (item.Graphic is Engine.Image image) DrawImage(image, item);
+                else if (item.Graphic is Engine.Text label) DrawText(label, item);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Screen pixels per canvas unit for this element.</summary>
+    private static float PixelsPerUnit(in UIDrawItem item) =>
+        item.CanvasRect.Width > 0f ? item.ScreenRect.Width / item.CanvasRect.Width
+        : item.CanvasRect.Height > 0f ? item.ScreenRect.Height / item.CanvasRect.Height : 1f;
+
+    // The engine's screen rects have their origin at the bottom-left; the picture's at the top-left.
+    private Rectangle ToPicture(in Rect r) => new(r.X, height - r.Y - r.Height, r.Width, r.Height);
+
+    private void DrawImage(Engine.Image image, in UIDrawItem item)
+    {
+        var rect = ToPicture(item.ScreenRect);
+        var color = Colors.From(item.Color);
+        float ppu = PixelsPerUnit(item);
+        bool radial = image.FillMethod == ImageFillMethod.Radial;
+        bool horizontal = image.FillMethod == ImageFillMethod.Horizontal;
+        if (image.FillMethod != ImageFillMethod.None && image.FillAmount <= 0f) return;
+
+        if (horizontal && image.FillAmount < 1f)
+        {
+            Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width * image.FillAmount), (int)MathF.Ceiling(rect.Height) + 1);
+            DrawShape(image, rect, color, ppu, 1f);
+            Raylib.EndScissorMode();
+            return;
+        }
+        DrawShape(image, rect, color, ppu, radial ? image.FillAmount : 1f);
+    }
+
+    private static void DrawShape(Engine.Image image, Rectangle rect, Color color, float ppu, float sweep)
+    {
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        // Radial fills run clockwise from the top; in picture space (y down) the top is -90 degrees.
+        float start = -90f, end = -90f + 360f * sweep;
+        switch (image.Shape)
+        {
+            case ImageShape.Rectangle when sweep >= 1f:
+                Raylib.DrawRectangleRec(rect, color);
+                break;
+            case ImageShape.RoundedRectangle when sweep >= 1f:
+                DrawRounded(rect, image.CornerRadius * ppu, color);
+                break;
+            case ImageShape.SpeechBubble:
+                DrawBubble(rect, image.CornerRadius * ppu, image.TailPosition, image.TailSize * ppu, color);
+                break;
+            case ImageShape.Ring:
+                Raylib.DrawRing(centre, radius * (1f - image.Thickness), radius, start, end, 64, color);
+                break;
+            case ImageShape.Star:
+                DrawStar(centre, radius, image.Points, color);
+                break;
+            case ImageShape.Gear:
+                DrawGear(centre, radius, image.Points, image.Thickness, color);
+                break;
+            default:
+                // Circles, and radial fills of the box shapes, as a pie.
+                if (sweep >= 1f) Raylib.DrawCircleV(centre, radius, color);
+                else Raylib.DrawCircleSector(centre, radius, start, end, 64, color);
+                break;
+        }
+    }
+
+    private static void DrawRounded(Rectangle rect, float cornerPixels, Color color)
+    {
+        float shortSide = MathF.Min(rect.Width, rect.Height);
+        if (shortSide <= 0f) return;
+        float roundness = Math.Clamp(cornerPixels * 2f / shortSide, 0f, 1f);
+        Raylib.DrawRectangleRounded(rect, roundness, 12, color);
+    }
+
+    private static void DrawBubble(Rectangle rect, float cornerPixels, float tailAt, float tailPixels, Color color)
+    {
+        DrawRounded(rect, cornerPixels, color);
+        if (tailPixels <= 0f) return;
+        float baseX = rect.X + rect.Width * tailAt;
+        float bottom = rect.Y + rect.Height - 1f;
+        float halfBase = MathF.Min(tailPixels * 0.6f, rect.Width * 0.2f);
+        Raylib.DrawTriangle(new Vector2(baseX + halfBase, bottom), new Vector2(baseX - halfBase, bottom),
+            new Vector2(baseX - halfBase * 0.3f, bottom + tailPixels), color);
+    }
+
+    private static void DrawStar(Vector2 centre, float radius, int points, Color color)
+    {
+        float inner = radius * 0.45f;
+        for (int i = 0; i < points; i++)
+        {
+            float a0 = (-90f + 360f * i / points) * Rotations.Deg2Rad;
+            float a1 = a0 + MathF.PI / points;
+            var tip = centre + radius * new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var valley = centre + inner * new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            var prevValley = centre + inner * new Vector2(MathF.Cos(a0 - MathF.PI / points), MathF.Sin(a0 - MathF.PI / points));
+            Raylib.DrawTriangle(centre, valley, tip, color);
+            Raylib.DrawTriangle(centre, tip, prevValley, color);
+        }
+    }
+
+    private static void DrawGear(Vector2 centre, float radius, int teeth, float hole, Color color)
+    {
+        float body = radius * 0.78f;
+        float toothWidth = radius * 0.42f;
+        float toothLength = radius - body * 0.7f;
+        for (int i = 0; i < teeth; i++)
+        {
+            // Each tooth runs from inside the body out to the full radius, turned about the centre.
+            var tooth = new Rectangle(centre.X, centre.Y, toothWidth, toothLength);
+            Raylib.DrawRectanglePro(tooth, new Vector2(toothWidth * 0.5f, radius), 360f * i / teeth, color);
+        }
+        Raylib.DrawRing(centre, body * hole, body, 0f, 360f, 64, color);
+    }
+
+    private void DrawText(Engine.Text label, in UIDrawItem item)
+    {
+        if (string.IsNullOrEmpty(label.Content)) return;
+        label.GetLines(lines);
+        if (lines.Count == 0) return;
+        float ppu = PixelsPerUnit(item);
+        float size = label.FontSize * ppu;
+        float lineHeight = text.LineHeight(size);
+        var rect = ToPicture(item.ScreenRect);
+        float blockHeight = lineHeight * lines.Count;
+        float y = label.AlignY switch
+        {
+            TextAlignY.Top => rect.Y,
+            TextAlignY.Bottom => rect.Y + rect.Height - blockHeight,
+            _ => rect.Y + (rect.Height - blockHeight) * 0.5f,
+        };
+        var color = Colors.From(item.Color);
+        var content = label.Content.AsSpan();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = content.Slice(lines[i].Start, lines[i].Length);
+            float width = text.Measure(line, size);
+            float x = label.AlignX switch
+            {
+                TextAlignX.Left => rect.X,
+                TextAlignX.Right => rect.X + rect.Width - width,
+                _ => rect.X + (rect.Width - width) * 0.5f,
+            };
+            text.DrawLine(line, new Vector2(x, y), size, color);
+            y += lineHeight;
+        }
+    }
+
+    public void Dispose() { }
+}
