@@ -21,6 +21,7 @@ public class SimulationTests
         o.Transform.Position = at;
         if (shape == "sphere") o.AddComponent<SphereCollider>();
         else if (shape == "box") o.AddComponent<BoxCollider>();
+        else if (shape == "lying capsule") o.AddComponent<CapsuleCollider>().Direction = CapsuleDirection.X;
         else o.AddComponent<CapsuleCollider>(); // radius 0.5, height 2 along y
         return o.AddComponent<Rigidbody>();
     }
@@ -29,6 +30,7 @@ public class SimulationTests
     [InlineData("sphere", 0.5f)]
     [InlineData("capsule", 1f)]
     [InlineData("box", 0.5f)]
+    [InlineData("lying capsule", 0.5f)]
     public void A_body_falls_and_comes_to_rest_on_a_floor(string shape, float restHeight)
     {
         using var t = new TestPlatform();
@@ -56,6 +58,33 @@ public class SimulationTests
         Assert.Equal(2f, body.Position.X, 1);
         Assert.Equal(1f, body.Position.Y, 2);
         Assert.Equal(2f, body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void A_character_standing_on_the_floor_finds_the_ground_below_its_feet_and_not_its_own_body()
+    {
+        using var t = new TestPlatform();
+        var floor = Floor(t);
+        var o = t.Object("character");
+        o.Transform.Position = new Vector3(0, 0.5f, 0);
+        o.AddComponent<CapsuleCollider>().Center = new Vector3(0, 1, 0); // feet at the object's position
+        var body = o.AddComponent<Rigidbody>();
+        t.Step(60);
+        Assert.Equal(0f, body.Position.Y, 2);
+        var world = t.Platform.Module<PhysicsWorld>();
+        var feet = body.Position + Vector3.UnitY * 0.3f;
+        Assert.True(world.SphereCast(feet, 0.2f, -Vector3.UnitY, 0.2f, PhysicsLayers.DefaultRaycastLayers, out var hit));
+        Assert.Same(floor, hit.Collider);
+        Assert.Equal(Vector3.UnitY, hit.Normal);
+
+        // Walking: a force each step that brings the body to 3 units per second along x.
+        for (int i = 0; i < 50; i++)
+        {
+            body.AddForce(new Vector3(3f - body.Velocity.X, 0, 0) * body.Mass / t.Platform.Time.FixedDeltaTime);
+            world.OnPhysicsStepForTest();
+        }
+        Assert.Equal(3f, body.Velocity.X, 3);
+        Assert.Equal(0f, body.Position.Y, 2);
     }
 
     // Mass 2, no gravity, one physics step of 0.02 s.
