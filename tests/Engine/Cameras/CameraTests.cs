@@ -42,6 +42,14 @@ public class CameraTests
         Assert.Equal(centre.Y, right.Y, 2);
         Assert.True(up.Y > t.Platform.ScreenHeight / 2f);
         Assert.Equal(centre.X, up.X, 2);
+
+        // The matrices a renderer uses agree with the screen mapping.
+        var p = ahead + cam.Transform.Right * 2f - cam.Transform.Up;
+        var clip = Vector4.Transform(new Vector4(p, 1f), cam.WorldToCameraMatrix * cam.ProjectionMatrix);
+        var viewport = cam.WorldToViewportPoint(p);
+        Assert.Equal(viewport.X * 2f - 1f, clip.X / clip.W, 3);
+        Assert.Equal(viewport.Y * 2f - 1f, clip.Y / clip.W, 3);
+        Assert.InRange(clip.Z / clip.W, 0f, 1f);
     }
 
     [Theory]
