@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Quillfern.Engine;
+
+/// <summary>
+/// Ray, sphere and overlap queries against the live colliders. A collider that already holds the start of a
+/// cast is not hit by it. Hits are nearest first; equal distances go to the earlier-created collider.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>The nearest collider on the ray within <paramref name="maxDistance"/>, on a layer in <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = true) =>
+        CastNearest(origin, direction, 0f, maxDistance, layerMask, hitTriggers, out hit);
+
+    /// <summary>The nearest collider on <paramref name="ray"/>; by default any distance and the default ray-cast layers.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = PhysicsLayers.DefaultRaycastLayers, bool hitTriggers = true) =>
+        CastNearest(ray.Origin, ray.Direction, 0f, maxDistance, layerMask, hitTriggers, out hit);
+
+    /// <summary>
+    /// The first collider a ball of <paramref name="radius"/> meets when moved from <paramref name="origin"/> along
+    /// <paramref name="direction"/>; the hit's distance is how far the ball's centre moved.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
+        bool hitTriggers = true)
+    {
+        if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), "A cast radius must be >= 0.");
+        return CastNearest(origin, direction, radius, maxDistance, layerMask, hitTriggers, out hit);
+    }
+
+    /// <summary>Clears <paramref name="results"/> and fills it with every hit on the ray, nearest first; returns their number.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> results, bool hitTriggers = true) =>
+        CastAll(origin, direction, 0f, maxDistance, layerMask, hitTriggers, results);
+
+    /// <summary>Clears <paramref name="results"/> and fills it with every hit of the moving ball, nearest first; returns their number.</summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> results,
+        bool hitTriggers = true)
+    {
+        if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), "A cast radius must be >= 0.");
+        return CastAll(origin, direction, radius, maxDistance, layerMask, hitTriggers, results);
+    }
+
+    /// <summary>Clears <paramref name="results"/> and fills it with the colliders that overlap the ball, in creation order.</summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool hitTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), "A radius must be >= 0.");
+        results.Clear();
+        var ball = WorldShape.Rounded(center, center, radius);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, hitTriggers)) continue;
+            if (ShapeMath.Penetration(ball, c.GetWorldShape(), out _, out _) >= 0f) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
+        (hitTriggers || !c.IsTrigger) && (layerMask & (1 << c.SceneObject.Layer)) != 0;
+
+    private static Vector3 CheckCast(Vector3 direction, float maxDistance)
+    {
+        if (float.IsNaN(maxDistance) || maxDistance < 0f)
+            throw new ArgumentOutOfRangeException(nameof(maxDistance), "A cast distance must be >= 0.");
+        var d = MathUtil.Normalized(direction);
+        if (d == Vector3.Zero) throw new ArgumentException("A cast direction must not be zero.", nameof(direction));
+        return d;
+    }
+
+    private bool CastNearest(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, bool hitTriggers,
+        out RaycastHit hit)
+    {
+        var d = CheckCast(direction, maxDistance);
+        hit = default;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, hitTriggers)) continue;
+            if (!ShapeMath.Cast(c.GetWorldShape(), origin, d, radius, maxDistance, out float t, out var p, out var n) || t >= best) continue;
+            best = t;
+            hit = new RaycastHit(c, p, n, t);
+        }
+        return best < float.PositiveInfinity;
+    }
+
+    private int CastAll(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, bool hitTriggers,
+        List<RaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var d = CheckCast(direction, maxDistance);
+        results.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, hitTriggers)) continue;
+            if (!ShapeMath.Cast(c.GetWorldShape(), origin, d, radius, maxDistance, out float t, out var p, out var n)) continue;
+            int at = results.Count;
+            while (at > 0 && results[at - 1].Distance > t) at--;
+            results.Insert(at, new RaycastHit(c, p, n, t));
+        }
+        return results.Count;
+    }
+}
