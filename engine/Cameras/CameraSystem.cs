@@ -10,6 +10,8 @@ public sealed class CameraSystem : PlatformModule
     /// <summary>Tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
+    public override int Order => ModuleOrder.Cameras;
+
     private readonly List<Camera> cameras = new();
     private readonly List<VirtualCamera> virtualCameras = new();
     private readonly List<CameraBrain> brains = new();

@@ -9,6 +9,8 @@ public sealed class Platform : IDisposable
     [ThreadStatic] private static Platform? current;
 
     private readonly List<PlatformModule> modules = new();
+    // Phases walk this array; a module made during a phase joins from the next phase on, never twice.
+    private PlatformModule[] moduleArray = [];
     private Action<Scene>? pendingSceneLoad;
     private bool disposed;
 
@@ -77,6 +79,7 @@ public sealed class Platform : IDisposable
         int at = modules.Count;
         while (at > 0 && modules[at - 1].Order > m.Order) at--;
         modules.Insert(at, m);
+        moduleArray = modules.ToArray();
         return m;
     }
 
@@ -177,15 +180,16 @@ public sealed class Platform : IDisposable
 
     private void RunModules(Action<PlatformModule> phase)
     {
-        for (int i = 0; i < modules.Count; i++)
+        var snapshot = moduleArray;
+        for (int i = 0; i < snapshot.Length; i++)
         {
             try
             {
-                phase(modules[i]);
+                phase(snapshot[i]);
             }
             catch (Exception e)
             {
-                Log.Error($"{e.GetType().Name} in module {modules[i].GetType().Name}: {e.Message}", e);
+                Log.Error($"{e.GetType().Name} in module {snapshot[i].GetType().Name}: {e.Message}", e);
             }
         }
     }

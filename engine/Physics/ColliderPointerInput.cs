@@ -8,7 +8,7 @@ namespace Quillfern.Engine;
 /// </summary>
 public sealed class ColliderPointerInput : PlatformModule
 {
-    public override int Order => 100;
+    public override int Order => ModuleOrder.PointerOnColliders;
 
     /// <summary>The object pressed and not yet released, if any.</summary>
     public SceneObject? Pressed { get; private set; }

@@ -11,6 +11,8 @@ namespace Quillfern.Engine;
 public sealed partial class PhysicsWorld : PlatformModule
 {
     private readonly List<Collider> colliders = new();
+
+    public override int Order => ModuleOrder.Physics;
     private readonly List<Rigidbody> bodies = new();
     private WorldShape[] shapes = new WorldShape[32];
     private int nextColliderId, nextBodyId;

@@ -23,8 +23,14 @@ public sealed class UISystem : PlatformModule
     /// <summary>Measures text for wrapping; the backend may swap in its own.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new MonospaceTextMeasurer();
 
-    /// <summary>Projects world-space canvases to the screen; without one they are drawn but not hit.</summary>
-    public IWorldToScreen? WorldProjector { get; set; }
+    private IWorldToScreen? worldProjector;
+
+    /// <summary>Projects world-space canvases to the screen: through the main camera unless another projector is set.</summary>
+    public IWorldToScreen? WorldProjector
+    {
+        get => worldProjector ??= new MainCameraProjector(Platform);
+        set => worldProjector = value;
+    }
 
     /// <summary>Pointer travel in screen pixels before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
