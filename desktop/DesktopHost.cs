@@ -11,6 +11,9 @@ public sealed class DesktopOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public IReadOnlyList<ScreenshotAt> Screenshots { get; init; } = [];
+    /// <summary>Frames per second the loop is held to, with vertical sync where available; 0 runs uncapped.</summary>
+    public int TargetFps { get; init; } = 60;
+
     /// <summary>When the run ends by itself; by default it runs until the window closes.</summary>
     public RunLimit Limit { get; init; } = RunLimit.None;
 }
@@ -48,12 +51,14 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.TargetFps);
         UpdateLayout();
 
         text = new TextPainter(platform.Log);
@@ -69,14 +74,19 @@ public sealed class DesktopHost : IDisposable
     {
         if (!open) Open();
         while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !options.Limit.Reached(platform.Time))
-        {
-            UpdateLayout();
-            platform.Step(Raylib.GetFrameTime());
-            audio!.Update();
-            DrawFrame();
-        }
+            Frame(Raylib.GetFrameTime());
         // Screenshots asked for beyond the end are taken from the last frame, so none is silently lost.
         while (screenshots.TryTake(double.MaxValue, out var late)) Save(late);
+    }
+
+    /// <summary>One frame: follow the window's size, step the platform, play its sound and draw it.</summary>
+    public void Frame(float seconds)
+    {
+        if (!open) Open();
+        UpdateLayout();
+        platform.Step(seconds);
+        audio!.Update();
+        DrawFrame();
     }
 
     private void UpdateLayout()

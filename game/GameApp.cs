@@ -27,7 +27,7 @@ public static class GameApp
         using var platform = new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input });
         WarnAboutUnavailableOptions(platform.Log, options);
         if (options.ResetProgress) ResetProgress(platform.Preferences);
-        platform.LoadScene(DemoScene.Build);
+        platform.LoadScene(ShowcaseScene.Build);
 
         if (options.Headless)
         {

@@ -55,7 +55,7 @@ internal sealed class LitShader : IDisposable
             if (look != 1)
             {
                 vec3 n = normalize(fragNormal);
-                float wrap = max(dot(n, -lightDirection) * 0.75 + 0.25, 0.0);
+                float wrap = max(dot(n, -lightDirection) * 0.6 + 0.4, 0.0) * 0.8;
                 vec3 light = ambient + lightColor * wrap;
                 for (int i = 0; i < pointCount; i++)
                 {
