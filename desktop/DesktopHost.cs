@@ -104,14 +104,15 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame()
     {
         Raylib.BeginTextureMode(picture);
-        Raylib.ClearBackground(Color.Black);
+        // The scene renderer clears the picture to the camera's colour.
         foreach (var r in renderers) r.Draw(box.Width, box.Height);
         Raylib.EndTextureMode();
 
         while (screenshots.TryTake(platform.Time.RealTime, out var shot)) Save(shot);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(12, 12, 16, 255));
+        bool bars = box.Width != Raylib.GetScreenWidth() || box.Height != Raylib.GetScreenHeight();
+        if (bars) Raylib.ClearBackground(new Color(12, 12, 16, 255));
         // Render textures are stored bottom-up: draw with a negative height to show them upright.
         var source = new Rectangle(0, 0, box.Width, -box.Height);
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
