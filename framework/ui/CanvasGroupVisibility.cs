@@ -26,6 +26,8 @@ public sealed class CanvasGroupVisibility : Component, IUIVisibilityController
     private readonly SubscriptionEvent onStartHide = new();
     private readonly SubscriptionEvent onEndHide = new();
 
+    private const float SnapTolerance = 1e-5f;
+
     private RoutineHandle mAlphaUpdating;
     private float mTargetAlpha;
 
@@ -124,7 +126,10 @@ public sealed class CanvasGroupVisibility : Component, IUIVisibilityController
             float alpha = group.Alpha;
             // Zero when something set the alpha onto the target meanwhile.
             float s = mTargetAlpha > alpha ? 1f : mTargetAlpha < alpha ? -1f : 0f;
-            group.Alpha = alpha + s * Time.DeltaTime / (_AnimationTime + float.Epsilon);
+            alpha += s * Time.DeltaTime / (_AnimationTime + float.Epsilon);
+            // Summing frame steps leaves float residue; without the snap a fade could take one frame too many.
+            if (MathF.Abs(alpha - mTargetAlpha) < SnapTolerance) alpha = mTargetAlpha;
+            group.Alpha = alpha;
             ContainerObject.SetActive(group.Alpha > 0f);
         }
         mAlphaUpdating = default;
