@@ -27,7 +27,7 @@ public static class GameApp
         using var platform = new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input });
         WarnAboutUnavailableOptions(platform.Log, options);
         if (options.ResetProgress) ResetProgress(platform.Preferences);
-        platform.LoadScene(ShowcaseScene.Build);
+        platform.LoadScene(GameScene.Builder(LevelCatalog.Create()));
 
         if (options.Headless)
         {
@@ -63,7 +63,7 @@ public static class GameApp
 
     private static void ResetProgress(PreferenceStore preferences)
     {
-        preferences.DeleteKey(ProgressKeys.ReachedLevel);
+        preferences.DeleteKey(Quillfern.StateGameController.PlayerAchievedLevelKey);
         preferences.Flush();
     }
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Quillfern.Desktop;
+using SweetNudge;
 
 namespace Quillfern.Tests.Desktop;
 
@@ -19,11 +19,13 @@ public sealed class GameWindowTests : IDisposable
         var picture = new PictureFile(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > 50, "the picture is blank");
-        // The title panel spans the top of the screen: 900 x 200 reference units, 60 below the top edge.
-        var panel = picture.At(70, 80);
-        var expected = ShowcaseScene.PanelColor;
-        Assert.True(PictureFile.Near(panel, (byte)(expected.X * 255), (byte)(expected.Y * 255), (byte)(expected.Z * 255)),
-            $"expected the panel colour at (70, 80), found {panel.R},{panel.G},{panel.B}");
+        // The first level's hint line sits 220 reference units above the bottom edge, in the game's plum.
+        var plum = Palette.Plum;
+        bool found = false;
+        for (int y = 820; y < 880 && !found; y++)
+        for (int x = 100; x < 440 && !found; x++)
+            found = PictureFile.Near(picture.At(x, y), (byte)(plum.X * 255), (byte)(plum.Y * 255), (byte)(plum.Z * 255), 20);
+        Assert.True(found, "the hint text's colour is not where the layout puts it");
     }
 
     private static (int ExitCode, string Errors) RunGame(params string[] args)

@@ -1,0 +1,24 @@
+using Quillfern;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>The game's four levels in play order.</summary>
+public static class LevelCatalog
+{
+    public const int LevelCount = 4;
+
+    public static LevelStorage Create() => SettingsAsset.Create<LevelStorage>(storage =>
+    {
+        storage.Name = "Levels";
+        for (int i = 0; i < LevelCount; i++)
+        {
+            int index = i;
+            storage.levelAssets.Add(SettingsAsset.Create<PrefabBasedLevelAsset>(asset =>
+            {
+                asset.Name = $"Level {index + 1}";
+                asset.levelPrefab = PlaceholderLevel.Template(index);
+            }));
+        }
+    });
+}

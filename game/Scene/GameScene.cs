@@ -1,0 +1,57 @@
+using System.Numerics;
+using Quillfern;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// The one game scene: the camera, the light, the game flow (state controller, loop manager, state UI,
+/// end-of-level sound and confetti) and the game-over screen. Levels are loaded into it by the flow.
+/// </summary>
+public static class GameScene
+{
+    public static Action<Scene> Builder(LevelStorage levels) => scene => Build(scene, levels);
+
+    public static void Build(Scene scene, LevelStorage levels)
+    {
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = CameraSystem.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearColor = Palette.Cream;
+        camera.FieldOfView = 50f;
+        cameraObject.AddComponent<CameraBrain>().BlendTime = 1f;
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.LocalRotation = Rotations.Euler(45f, -25f, 0f);
+        sun.AddComponent<Light>().Intensity = 1.05f;
+
+        var canvas = UIFactory.ScreenCanvas(scene, "Game UI", sortOrder: 10);
+        var gameOver = GameOverScreen.Build(canvas);
+
+        var game = scene.CreateObject("Game");
+        var controller = game.AddComponent<StateGameController>();
+        controller.levelStorage = levels;
+        var stateUI = game.AddComponent<StateUIController>();
+        stateUI.gameOverUI = gameOver;
+        var loop = game.AddComponent<StateBasedGameLoopManager>();
+        loop.gameController = controller;
+        loop.stateUI = stateUI;
+
+        var endSound = game.AddComponent<StateBasedLevelEndSoundFX>();
+        endSound._gameController = controller;
+        endSound.winSound = Sound(scene, game, "Win Sound", PlaceholderSounds.Win());
+        endSound.loseSound = Sound(scene, game, "Lose Sound", PlaceholderSounds.Lose());
+
+        var confetti = game.AddComponent<StateBasedWinParticleController>();
+        confetti.gameController = controller;
+        confetti.winParticle = EndOfLevelEffects.WinConfetti(scene, cameraObject.Transform);
+    }
+
+    private static AudioSource Sound(Scene scene, SceneObject parent, string name, AudioClip clip)
+    {
+        var source = scene.CreateObject(name, parent.Transform).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.PlayOnCreate = false;
+        return source;
+    }
+}

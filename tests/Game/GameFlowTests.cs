@@ -1,0 +1,75 @@
+using Quillfern.Engine;
+using Quillfern.Tests.Support;
+
+namespace Quillfern.Tests.Game;
+
+public class GameFlowTests
+{
+    [Fact]
+    public void Win_next_replay_relaunch_and_wrap_as_a_player_sees_them()
+    {
+        using var data = new TempFolder();
+        using (var run = new GameRun(data.Path))
+        {
+            run.Seconds(0.5f);
+            Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
+            Assert.Equal(0, run.PlayingIndex);
+            Assert.False(run.GameOver.SceneObject.GetComponent<CanvasGroup>()!.Alpha > 0f);
+
+            run.Input.PressKey(Key.Space);
+            run.Seconds(1f);
+            Assert.Equal(StateGameController.State.GameEnded, run.Controller.CurrentState);
+            Assert.Equal("AMAZING!", run.GameOver.title!.Content);
+            Assert.Equal(1f, run.GameOver.SceneObject.GetComponent<CanvasGroup>()!.Alpha);
+            Assert.True(run.GameOver.replayButton!.SceneObject.ActiveInHierarchy);
+            Assert.True(run.GameOver.nextButton!.SceneObject.ActiveInHierarchy);
+
+            run.Tap(run.GameOver.nextButton!);
+            run.Seconds(0.5f);
+            Assert.Equal(1, run.PlayingIndex);
+            Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
+            Assert.Single(FindAll<CustomLevelController>(run.Platform));
+
+            // Win level 2, then replay it: the same level again.
+            run.Input.PressKey(Key.Space);
+            run.Seconds(1f);
+            run.Tap(run.GameOver.replayButton!);
+            run.Seconds(0.5f);
+            Assert.Equal(1, run.PlayingIndex);
+        }
+
+        using (var relaunched = new GameRun(data.Path))
+        {
+            relaunched.Seconds(0.5f);
+            Assert.Equal(2, relaunched.PlayingIndex);
+            for (int level = 2; level < 4; level++)
+            {
+                relaunched.Input.PressKey(Key.Space);
+                relaunched.Seconds(1f);
+                relaunched.Tap(relaunched.GameOver.nextButton!);
+                relaunched.Seconds(0.5f);
+            }
+            Assert.Equal(0, relaunched.PlayingIndex);
+        }
+    }
+
+    [Fact]
+    public void A_stored_level_below_minus_one_starts_the_first_level_with_a_warning()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.Combine("preferences.json"), """{ "PLAYER_ACHIEVED_LEVEL": { "type": "int", "value": -7 } }""");
+        using var run = new GameRun(data.Path);
+        var warnings = new List<string>();
+        run.Platform.Log.Written += (level, message) => { if (level == LogLevel.Warning) warnings.Add(message); };
+        run.Seconds(0.5f);
+        Assert.Equal(0, run.PlayingIndex);
+        Assert.Contains(warnings, w => w.Contains("-7"));
+    }
+
+    private static List<T> FindAll<T>(Platform p) where T : class
+    {
+        var list = new List<T>();
+        p.Scene.FindAll(list);
+        return list;
+    }
+}
