@@ -26,7 +26,7 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly Platform platform;
     private readonly DesktopOptions options;
-    private readonly DesktopInput input;
+    private readonly DesktopInput? input;
     private readonly List<IFrameRenderer> renderers = new();
     private readonly ScreenshotQueue screenshots;
     private TextPainter? text;
@@ -35,12 +35,15 @@ public sealed class DesktopHost : IDisposable
     private Letterbox box;
     private bool open;
 
-    /// <param name="input">The input source the platform was created with; see <see cref="CreateInput"/>.</param>
+    /// <param name="input">
+    /// The input source the platform was created with: the window's own (<see cref="CreateInput"/>), or another
+    /// source such as a script, in which case the window's mouse and keys are not read.
+    /// </param>
     public DesktopHost(Platform platform, DesktopOptions options, IInputSource input)
     {
         this.platform = platform;
         this.options = options;
-        this.input = input as DesktopInput ?? throw new ArgumentException("Use DesktopHost.CreateInput() as the platform's input source.", nameof(input));
+        this.input = input as DesktopInput;
         screenshots = new ScreenshotQueue(options.Screenshots);
     }
 
@@ -94,7 +97,7 @@ public sealed class DesktopHost : IDisposable
         var next = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), options.Width, options.Height);
         if (next == box && picture.Id != 0) return;
         box = next;
-        input.Picture = box;
+        if (input is not null) input.Picture = box;
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         picture = Raylib.LoadRenderTexture(box.Width, box.Height);
         Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);

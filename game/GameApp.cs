@@ -23,11 +23,14 @@ public static class GameApp
             return 2;
         }
 
-        IInputSource? input = options.Headless ? null : DesktopHost.CreateInput();
+        // The built-in player types on a scripted source; a person uses the window's mouse and keys.
+        bool autoplay = options.Autoplay.Count > 0;
+        IInputSource? input = options.Headless || autoplay ? null : DesktopHost.CreateInput();
         using var platform = new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input });
         WarnAboutUnavailableOptions(platform.Log, options);
         if (options.ResetProgress) ResetProgress(platform.Preferences);
         platform.LoadScene(GameScene.Builder(LevelCatalog.Create()));
+        AddRunTools(platform, options);
 
         if (options.Headless)
         {
@@ -39,7 +42,7 @@ public static class GameApp
             Title = Title,
             Screenshots = options.Screenshots.Select(s => new ScreenshotAt(s.Seconds, s.File)).ToList(),
             Limit = new RunLimit(options.Seconds, options.Frames),
-        }, input!);
+        }, input ?? platform.ScriptedInput!);
         try
         {
             host.Open();
@@ -67,9 +70,24 @@ public static class GameApp
         preferences.Flush();
     }
 
+    /// <summary>The level report for --levels (and the built-in player for --autoplay), on an object that outlives levels.</summary>
+    private static void AddRunTools(Platform platform, GameOptions options)
+    {
+        var controller = platform.Scene.FindFirst<Quillfern.StateGameController>();
+        if (controller is null) return;
+        var tools = platform.Scene.CreateObject("Run Tools");
+        tools.SurviveSceneLoads();
+        platform.Scene.Build(_ =>
+        {
+            var report = tools.AddComponent<LevelReport>();
+            report.gameController = controller;
+            report.quitAfterLevels = options.Levels ?? 0;
+            return report;
+        });
+    }
+
     private static void WarnAboutUnavailableOptions(PlatformLog log, GameOptions options)
     {
         if (options.Headless && options.Screenshots.Count > 0) log.Warning("--screenshot needs the window; ignored with --headless.");
-        if (options.Autoplay.Count > 0 || options.Levels is not null) log.Warning("--autoplay and --levels need the levels, which this build does not have yet; ignored.");
     }
 }

@@ -1,0 +1,48 @@
+using Quillfern;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// Prints one line per ended level, "level &lt;index&gt; &lt;won|lost&gt; after &lt;seconds&gt; s", and quits the
+/// game once the asked number of levels have ended.
+/// </summary>
+public sealed class LevelReport : Component
+{
+    public StateGameController? gameController;
+    /// <summary>Levels to play before quitting; 0 plays on.</summary>
+    public int quitAfterLevels;
+    public TextWriter output = Console.Out;
+
+    private double levelStartedAt;
+    private int ended;
+
+    /// <summary>Levels ended so far.</summary>
+    public int EndedLevels => ended;
+
+    protected override void OnCreate()
+    {
+        if (gameController is not null) gameController.StateChanged += OnStateChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (gameController is not null) gameController.StateChanged -= OnStateChanged;
+    }
+
+    private void OnStateChanged()
+    {
+        var c = gameController!;
+        if (c.CurrentState == StateGameController.State.Playing)
+        {
+            levelStartedAt = Time.Time;
+            return;
+        }
+        if (c.CurrentState != StateGameController.State.GameEnded || c.CurrentSession is null) return;
+        int index = c.LevelStorage?.GetLevelIndex(c.CurrentSession.LevelAsset) ?? -1;
+        string outcome = c.CurrentSession.LevelController.IsVictory() ? "won" : "lost";
+        output.WriteLine(FormattableString.Invariant($"level {index} {outcome} after {Time.Time - levelStartedAt:0.0} s"));
+        ended++;
+        if (quitAfterLevels > 0 && ended >= quitAfterLevels) Platform.Quit();
+    }
+}
