@@ -29,7 +29,7 @@ public static class GameApp
         using var platform = new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input });
         WarnAboutUnavailableOptions(platform.Log, options);
         if (options.ResetProgress) ResetProgress(platform.Preferences);
-        platform.LoadScene(GameScene.Builder(LevelCatalog.Create()));
+        LoadGame(platform);
         AddRunTools(platform, options);
 
         if (options.Headless)
@@ -54,6 +54,13 @@ public static class GameApp
         }
         host.Run();
         return 0;
+    }
+
+    /// <summary>Registers the settings assets the game loads by path and loads the game scene with its levels.</summary>
+    public static void LoadGame(Platform platform)
+    {
+        GameAnalytics.RegisterSettings(platform.Resources);
+        platform.LoadScene(GameScene.Builder(LevelCatalog.Create()));
     }
 
     /// <summary>The same frame loop on a fixed 60 fps clock, as fast as it can.</summary>

@@ -45,6 +45,9 @@ public static class GameScene
         var confetti = game.AddComponent<StateBasedWinParticleController>();
         confetti.gameController = controller;
         confetti.winParticle = EndOfLevelEffects.WinConfetti(scene, cameraObject.Transform);
+
+        GameAnalytics.Build(scene);
+        game.AddComponent<StateBasedAnalyticsEmitter>().gameController = controller;
     }
 
     private static AudioSource Sound(Scene scene, SceneObject parent, string name, AudioClip clip)

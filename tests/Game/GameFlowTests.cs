@@ -66,6 +66,23 @@ public class GameFlowTests
         Assert.Contains(warnings, w => w.Contains("-7"));
     }
 
+    [Fact]
+    public void Playing_and_winning_a_level_leaves_the_analytics_record()
+    {
+        using var data = new TempFolder();
+        using (var run = new GameRun(data.Path))
+        {
+            run.Seconds(0.5f);
+            run.Input.PressKey(Key.Space);
+            run.Seconds(0.5f);
+        }
+        var lines = File.ReadAllLines(data.Combine("analytics.jsonl"));
+        Assert.Contains(lines, l => l.Contains("\"SendInAppEvent\"") && l.Contains("\"level_started\"") && l.Contains("\"level_index\":\"0\""));
+        Assert.Contains(lines, l => l.Contains("\"af_level_achieved\""));
+        Assert.Contains(lines, l => l.Contains("\"fb_mobile_level_achieved\""));
+        Assert.Contains(lines, l => l.Contains("\"Complete\"") && l.Contains("\"Level_0\""));
+    }
+
     private static List<T> FindAll<T>(Platform p) where T : class
     {
         var list = new List<T>();

@@ -10,7 +10,7 @@ internal sealed class GameRun : IDisposable
     public GameRun(string dataFolder)
     {
         Platform = new Platform(new PlatformOptions { DataFolder = dataFolder, LogToConsole = false });
-        Platform.LoadScene(GameScene.Builder(LevelCatalog.Create()));
+        GameApp.LoadGame(Platform);
     }
 
     public Platform Platform { get; }
