@@ -6,7 +6,7 @@ namespace SweetNudge;
 
 /// <summary>
 /// The one game scene: the camera, the light, the game flow (state controller, loop manager, state UI,
-/// end-of-level sound and confetti) and the game-over screen. Levels are loaded into it by the flow.
+/// end-of-level sound and confetti), the game-over screen, the sound and the settings panel. Levels are loaded into it by the flow.
 /// </summary>
 public static class GameScene
 {
@@ -25,8 +25,11 @@ public static class GameScene
         sun.Transform.LocalRotation = Rotations.Euler(45f, -25f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
 
+        var audio = GameAudio.Build(scene);
         var canvas = UIFactory.ScreenCanvas(scene, "Game UI", sortOrder: 10);
         var gameOver = GameOverScreen.Build(canvas);
+        // Above the game-over screen, so the gear stays reachable there too.
+        SettingsPanel.Build(UIFactory.ScreenCanvas(scene, "Settings UI", sortOrder: 20), audio.Settings);
 
         var game = scene.CreateObject("Game");
         var controller = game.AddComponent<StateGameController>();
@@ -39,8 +42,8 @@ public static class GameScene
 
         var endSound = game.AddComponent<StateBasedLevelEndSoundFX>();
         endSound._gameController = controller;
-        endSound.winSound = Sound(scene, game, "Win Sound", PlaceholderSounds.Win());
-        endSound.loseSound = Sound(scene, game, "Lose Sound", PlaceholderSounds.Lose());
+        endSound.winSound = audio.WinSound;
+        endSound.loseSound = audio.LoseSound;
 
         var confetti = game.AddComponent<StateBasedWinParticleController>();
         confetti.gameController = controller;
@@ -48,13 +51,5 @@ public static class GameScene
 
         GameAnalytics.Build(scene);
         game.AddComponent<StateBasedAnalyticsEmitter>().gameController = controller;
-    }
-
-    private static AudioSource Sound(Scene scene, SceneObject parent, string name, AudioClip clip)
-    {
-        var source = scene.CreateObject(name, parent.Transform).AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.PlayOnCreate = false;
-        return source;
     }
 }
