@@ -25,6 +25,8 @@ public static class GameOverScreen
             UIFactory.Element(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(780f, 260f), new Vector2(0.5f, 1f)),
             "", 92f, Palette.Rose);
         title.Bold = true;
+        // The title pulses while the screen is up.
+        title.AddComponent<TextAnimation>();
 
         var replay = UIFactory.Button(
             UIFactory.Element(card, "Replay Button", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(560f, 150f)),

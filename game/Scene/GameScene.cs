@@ -20,6 +20,7 @@ public static class GameScene
         camera.ClearColor = Palette.Cream;
         camera.FieldOfView = 50f;
         cameraObject.AddComponent<CameraBrain>().BlendTime = 1f;
+        cameraObject.AddComponent<CameraDepthTextureMode>();
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.LocalRotation = Rotations.Euler(45f, -25f, 0f);
