@@ -5,12 +5,14 @@ namespace SweetNudge;
 /// <summary>The handle on a character's head: drives <see cref="Circle.partsController2"/> when set, else <see cref="Circle.partsController"/>.</summary>
 public sealed class CircleHead : Circle, IPointerPressHandler, IPointerReleaseHandler
 {
+    /// <summary>Tints the handle green and hands the drag control the held head.</summary>
     public void OnPointerPressed()
     {
         SetTint(HeldTint);
         Hold(true);
     }
 
+    /// <summary>Tints the handle white and stops the drag control.</summary>
     public void OnPointerReleased()
     {
         SetTint(IdleTint);

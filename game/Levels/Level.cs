@@ -69,9 +69,6 @@ public abstract class Level : Component
     /// <summary>Set when the ending starts, so that it starts once.</summary>
     protected bool isEnd;
 
-    /// <summary>True once the ending has started.</summary>
-    public bool IsEnding => isEnd;
-
     protected override void OnCreate()
     {
         gameOverUI = FindFirst<GameOverUI>();
