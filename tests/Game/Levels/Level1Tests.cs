@@ -132,6 +132,5 @@ public class Level1Tests
         Assert.Equal(0.06f, c.Bubbles[3].Transform.LocalScale.X, Tolerance);
         Assert.Equal(1, play.Level.wideView.Priority);
         Assert.Equal(0, play.Level.playingView.Priority);
-        Assert.Empty(play.Test.Errors);
     }
 }

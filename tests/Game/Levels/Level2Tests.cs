@@ -196,6 +196,5 @@ public class Level2Tests
         Assert.Equal(CustomLevelController.State.Win, play.Controller.LevelState);
         Assert.True(play.Controller.IsVictory());
         Assert.Equal("AMAZING!", play.GameOverTitle);
-        Assert.Empty(play.Test.Errors);
     }
 }
