@@ -1,0 +1,59 @@
+using System.Numerics;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// A circular drag handle that sits on a body part. Pressing it (its scene object carries a collider) enables
+/// the drag control it drives; releasing it disables the control again.
+/// </summary>
+public abstract class Circle : Component
+{
+    /// <summary>Tint while the handle is held: green at 80 % opacity.</summary>
+    public static readonly Vector4 HeldTint = new(0f, 1f, 0f, 0.8f);
+
+    /// <summary>Tint while the handle is not held: white at 80 % opacity.</summary>
+    public static readonly Vector4 IdleTint = new(1f, 1f, 1f, 0.8f);
+
+    /// <summary>The body part the handle sits on (authored).</summary>
+    public Transform? followTarget;
+
+    /// <summary>Added to the target's world position (authored).</summary>
+    public Vector3 offset;
+
+    /// <summary>The handle's picture, taken on creation from the own scene object.</summary>
+    public SpriteRenderer? spriteRenderer;
+
+    /// <summary>The control the handle drives; replaced on creation by the scene's first one unless <see cref="AutoGetComponent"/>.</summary>
+    public PartsController? partsController;
+
+    /// <summary>When set, a head handle drives this control instead of <see cref="partsController"/>.</summary>
+    public PartsController2? partsController2;
+
+    /// <summary>Keep the authored <see cref="partsController"/> when set; else use the first in the scene (authored).</summary>
+    public bool AutoGetComponent;
+
+    protected override void OnCreate()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        if (!AutoGetComponent) partsController = FindFirst<PartsController>();
+        FollowTarget();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (followTarget is not null) FollowTarget();
+    }
+
+    /// <summary>Places the handle on its target: local position = target's world position + <see cref="offset"/>.</summary>
+    public void FollowTarget()
+    {
+        if (followTarget is null) return;
+        Transform.LocalPosition = followTarget.Position + offset;
+    }
+
+    protected void SetTint(Vector4 tint)
+    {
+        if (spriteRenderer is not null) spriteRenderer.Tint = tint;
+    }
+}

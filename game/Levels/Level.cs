@@ -1,0 +1,141 @@
+using System.Collections;
+using Quillfern;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// Base of the scripted level scenes: the two shots, the characters' animators, the title, the blinking eyes and
+/// the drag handle, with the opening and closing camera zooms. Each level scripts its own beginning and ending.
+/// </summary>
+public abstract class Level : Component
+{
+    /// <summary>How the level is going.</summary>
+    public enum GameState
+    {
+        Playing = 0,
+        Win = 1,
+        Lose = 2,
+    }
+
+    /// <summary>The title text every winning ending writes on the game-over screen.</summary>
+    public const string WinTitle = "AMAZING!";
+
+    /// <summary>The title text a losing ending writes on the game-over screen.</summary>
+    public const string LoseTitle = "BETTER TRY NEXT TIME!";
+
+    // Wait objects are immutable, so the levels share them.
+    protected static readonly WaitSeconds HalfSecond = Wait.Seconds(0.5f);
+    protected static readonly WaitSeconds OneSecond = Wait.Seconds(1f);
+    protected static readonly WaitSeconds TwoSeconds = Wait.Seconds(2f);
+    protected static readonly WaitSeconds ThreeSeconds = Wait.Seconds(3f);
+
+    /// <summary>How long a speech bubble takes to open or close.</summary>
+    protected const float BubbleSeconds = 0.5f;
+
+    /// <summary>Wide shot of both characters (authored).</summary>
+    public VirtualCamera? wideView;
+
+    /// <summary>Close shot while the player drags (authored).</summary>
+    public VirtualCamera? playingView;
+
+    /// <summary>The girl's animator (authored).</summary>
+    public Animator? girl_animator;
+
+    /// <summary>The boy's animator (authored).</summary>
+    public Animator? boy_animator;
+
+    /// <summary>The level's on-screen title, shown when the zoom-in ends (authored).</summary>
+    public SceneObject? title;
+
+    /// <summary>Every blinking eye of the level (authored).</summary>
+    public CharacterEye[] characterEyesList = [];
+
+    /// <summary>The level's drag handle, shown when the zoom-in ends; may be absent (authored).</summary>
+    public Circle? circle;
+
+    /// <summary>Starts at <see cref="GameState.Playing"/>; set to win or lose during play.</summary>
+    public GameState gameState = GameState.Playing;
+
+    /// <summary>The drag control on the level's own scene object, if any; taken on creation.</summary>
+    protected PartsController? partsController;
+
+    /// <summary>The level controller on the level's own scene object; taken on creation.</summary>
+    protected CustomLevelController? customLevelController;
+
+    /// <summary>The first game-over screen in the scene; found on creation.</summary>
+    protected GameOverUI? gameOverUI;
+
+    /// <summary>Set when the ending starts, so that it starts once.</summary>
+    protected bool isEnd;
+
+    protected override void OnCreate()
+    {
+        gameOverUI = FindFirst<GameOverUI>();
+        customLevelController = GetComponent<CustomLevelController>();
+        partsController = GetComponent<PartsController>();
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(ChangeCameraViewZoomIn());
+
+    /// <summary>Cuts to the close shot, then shows the title and the handle.</summary>
+    public IEnumerator ChangeCameraViewZoomIn()
+    {
+        yield return HalfSecond;
+        if (wideView is not null) wideView.Priority = 0;
+        if (playingView is not null) playingView.Priority = 1;
+        yield return HalfSecond;
+        title?.SetActive(true);
+        circle?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Cuts back to the wide shot.</summary>
+    public IEnumerator ChangeCameraViewZoomOut()
+    {
+        yield return HalfSecond;
+        if (wideView is not null) wideView.Priority = 1;
+        if (playingView is not null) playingView.Priority = 0;
+    }
+
+    /// <summary>The level's scripted opening.</summary>
+    public abstract IEnumerator BeginLevel();
+
+    /// <summary>The level's scripted ending; its last step ends the level and writes the game-over title.</summary>
+    public abstract IEnumerator EndLevel();
+
+    /// <summary>Stops every eye of the level from blinking.</summary>
+    public abstract void StopBlink();
+
+    /// <summary>Starts the ending once, when <paramref name="endCondition"/> holds.</summary>
+    protected void EndWhen(bool endCondition)
+    {
+        if (isEnd || !endCondition) return;
+        StartRoutine(EndLevel());
+        isEnd = true;
+    }
+
+    /// <summary>Sets <see cref="CharacterEye.stopBlink"/> on every eye in <see cref="characterEyesList"/>.</summary>
+    protected void StopEveryEye()
+    {
+        var eyes = characterEyesList;
+        for (int i = 0; i < eyes.Length; i++)
+            if (eyes[i] is not null) eyes[i].stopBlink = true;
+    }
+
+    /// <summary>Opens or closes a speech bubble by scaling it uniformly to <paramref name="scale"/>.</summary>
+    protected static void ScaleBubble(SceneObject? bubble, float scale, Ease ease)
+    {
+        bubble?.Transform.TweenScale(scale, BubbleSeconds).SetEase(ease);
+    }
+
+    /// <summary>The last step of every ending: ends the level controller, records the outcome and writes the title.</summary>
+    protected void FinishLevel(CustomLevelController.State outcome, string gameOverTitle)
+    {
+        if (customLevelController is not null)
+        {
+            customLevelController.EndLevel();
+            customLevelController.LevelState = outcome;
+        }
+        gameOverUI?.SetTitle(gameOverTitle);
+    }
+}

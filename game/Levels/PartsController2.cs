@@ -1,0 +1,179 @@
+using System.Numerics;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// The two-axis drag control: while the head handle is held it turns the head by yaw and pitch within limits,
+/// and it counts the sideways and up-down swings between those limits.
+/// </summary>
+public sealed class PartsController2 : Component
+{
+    /// <summary>Whether the part is moved or turned; only rotation turns anything.</summary>
+    public enum ControlType
+    {
+        position = 0,
+        rotation = 1,
+    }
+
+    /// <summary>Which level the control serves.</summary>
+    public enum LevelDefine
+    {
+        Level_1 = 0,
+        Level_2 = 1,
+        Level_3 = 2,
+        Level_4 = 3,
+    }
+
+    /// <summary>The yaw the head starts at, whatever was authored.</summary>
+    public const float StartYaw = 320f;
+
+    /// <summary>How close to a limit, in degrees, counts as reaching it.</summary>
+    public const float SwingMargin = 5f;
+
+    /// <summary>Only <see cref="ControlType.rotation"/> turns anything (authored).</summary>
+    public ControlType controlType;
+
+    /// <summary>The part turned (authored).</summary>
+    public Transform? headPos;
+
+    /// <summary>Degrees per second (authored).</summary>
+    public float dragSpeed;
+
+    /// <summary>Lower end of <see cref="targetAngleX"/>, the yaw (authored).</summary>
+    public float minLimitX;
+
+    /// <summary>Upper end of <see cref="targetAngleX"/>, the yaw (authored).</summary>
+    public float maxLimitX;
+
+    /// <summary>Lower end of <see cref="targetAngleY"/>, the pitch (authored).</summary>
+    public float minLimitY;
+
+    /// <summary>Upper end of <see cref="targetAngleY"/>, the pitch (authored).</summary>
+    public float maxLimitY;
+
+    /// <summary>When set the part does not turn at all (authored).</summary>
+    public bool isReverseHead;
+
+    /// <summary>Set while the handle is held.</summary>
+    public bool isHead;
+
+    /// <summary>Yaw of the part, degrees; set to <see cref="StartYaw"/> before the first frame.</summary>
+    public float targetAngleX;
+
+    /// <summary>Pitch of the part, degrees; starts at its authored value.</summary>
+    public float targetAngleY;
+
+    /// <summary>Last sampled sideways pointer motion, clamped to -1..1.</summary>
+    public float touchX;
+
+    /// <summary>Last sampled up-down pointer motion, clamped to -1..1.</summary>
+    public float touchY;
+
+    /// <summary>Completed sideways swings.</summary>
+    public int countRight;
+
+    /// <summary>Completed up-down swings.</summary>
+    public int countUp;
+
+    private bool dragging;
+    private Vector3 previousMousePosition;
+    private Vector3 m_Input;
+    private bool startLR, startUD, isRight, isUp;
+
+    protected override void OnFirstFrame() => targetAngleX = StartYaw;
+
+    protected override void OnUpdate()
+    {
+        if (controlType == ControlType.rotation)
+        {
+            // Last frame's sample: the part lags the pointer by one frame.
+            m_Input = MathUtil.Normalized(new Vector3(touchX, touchY, 0f));
+            if (headPos is not null && isHead)
+            {
+                Control();
+                if (!isReverseHead)
+                {
+                    float dt = Time.DeltaTime;
+                    targetAngleX -= m_Input.X * dt * dragSpeed;
+                    targetAngleY -= m_Input.Y * dt * dragSpeed;
+                }
+                targetAngleX = Math.Clamp(targetAngleX, minLimitX, maxLimitX);
+                targetAngleY = Math.Clamp(targetAngleY, minLimitY, maxLimitY);
+                headPos.Rotation = Rotations.Euler(targetAngleY, targetAngleX, 0f);
+            }
+        }
+        CheckLimit();
+        CheckLimit2();
+    }
+
+    /// <summary>Samples the primary pointer's motion on both axes into <see cref="touchX"/> and <see cref="touchY"/>.</summary>
+    private void Control()
+    {
+        var input = Input;
+        var pointer = input.PointerPosition;
+        if (input.PointerDown)
+        {
+            dragging = true;
+            previousMousePosition = new Vector3(pointer, 0f);
+        }
+        if (input.PointerUp)
+        {
+            dragging = false;
+            touchX = 0f;
+            touchY = 0f;
+        }
+        else if (dragging)
+        {
+            float dx = pointer.X - previousMousePosition.X;
+            float dy = pointer.Y - previousMousePosition.Y;
+            previousMousePosition = new Vector3(pointer, 0f);
+            touchX = Math.Clamp(dx, -1f, 1f);
+            touchY = Math.Clamp(dy, -1f, 1f);
+        }
+        else
+        {
+            touchX = 0f;
+            touchY = 0f;
+        }
+    }
+
+    /// <summary>Counts sideways swings: each arrival near the limit opposite the last one.</summary>
+    private void CheckLimit() =>
+        CountSwings(targetAngleX, minLimitX, maxLimitX, ref startLR, ref isRight, ref countRight);
+
+    /// <summary>Counts up-down swings the same way.</summary>
+    private void CheckLimit2() =>
+        CountSwings(targetAngleY, minLimitY, maxLimitY, ref startUD, ref isUp, ref countUp);
+
+    private static void CountSwings(float angle, float min, float max, ref bool started, ref bool atMax, ref int count)
+    {
+        if (!started)
+        {
+            bool nearMin = angle <= min + SwingMargin;
+            bool nearMax = angle >= max - SwingMargin;
+            // The first contact only sets the direction; near both, the max side wins.
+            if (nearMin)
+            {
+                atMax = false;
+                started = true;
+            }
+            if (nearMax)
+            {
+                atMax = true;
+                started = true;
+            }
+            if (!nearMin && !nearMax) return;
+        }
+        if (atMax && angle <= min + SwingMargin)
+        {
+            atMax = false;
+            count++;
+        }
+        if (!atMax && angle >= max - SwingMargin)
+        {
+            atMax = true;
+            count++;
+        }
+    }
+}
