@@ -10,6 +10,8 @@ namespace SweetNudge;
 public class SFXManager : Component
 {
     /// <summary>The instance; the last one created wins and it is never cleared.</summary>
+    // One per thread: each platform (a test, the game) runs on its own thread and sees only its own.
+    [ThreadStatic]
     public static SFXManager? Ins;
 
     /// <summary>The source every cue plays on (authored); its scene object carries a <see cref="ReferentialAudioSource"/>.</summary>

@@ -14,6 +14,8 @@ public class SFXManger : Component
     public const float EffectLifetime = 3f;
 
     /// <summary>The instance; the last one created wins and it is never cleared.</summary>
+    // One per thread: each platform (a test, the game) runs on its own thread and sees only its own.
+    [ThreadStatic]
     public static SFXManger? Ins;
 
     /// <summary>Hit effect, a self-playing particle effect (authored).</summary>

@@ -14,6 +14,8 @@ public sealed class Level2 : Level
     private const float FillSeconds = 2f;
 
     /// <summary>The most recently created Level 2; the drag control adds its swings to its meter.</summary>
+    // One per thread: each platform (a test, the game) runs on its own thread and sees only its own.
+    [ThreadStatic]
     public static Level2? Ins;
 
     /// <summary>Easing of every bubble tween (authored).</summary>
