@@ -89,6 +89,13 @@ public static class GameApp
             var report = tools.AddComponent<LevelReport>();
             report.gameController = controller;
             report.quitAfterLevels = options.Levels ?? 0;
+            if (options.Autoplay.Count > 0)
+            {
+                var player = tools.AddComponent<AutoPlayer>();
+                player.gameController = controller;
+                player.input = platform.ScriptedInput;
+                player.plan.AddRange(options.Autoplay);
+            }
             return report;
         });
     }
