@@ -18,7 +18,7 @@ internal static class BodyBuilder
 
         var centre = new Vector3(0f, CharacterBuilder.HeadCentreHeight, 0f);
         Parts.Sphere(c.Head, "Mesh Head", centre, new Vector3(0.54f, 0.53f, 0.54f), skin);
-        Parts.Capsule(c.Neck, "Mesh Neck", new Vector3(0f, 0.04f, 0f), new Vector3(0.09f, 0.12f, 0.09f), skin);
+        Parts.Capsule(c.Neck, "Mesh Neck", new Vector3(0f, 0.03f, 0f), new Vector3(0.1f, 0.12f, 0.1f), skin);
 
         // Arms: the girl's short puffed sleeves over bare arms, the boy's long sleeves.
         for (int i = 0; i < 2; i++)
@@ -27,7 +27,8 @@ internal static class BodyBuilder
             var elbow = i == 0 ? c.RightElbow : c.LeftElbow;
             var hand = i == 0 ? c.RightHand : c.LeftHand;
             string s = i == 0 ? "Right" : "Left";
-            Parts.Sphere(shoulder, $"Mesh {s} Sleeve", new Vector3(0f, -0.03f, 0f), new Vector3(0.13f, 0.13f, 0.13f), top);
+            float sleeve = girl ? 0.13f : 0.1f;
+            Parts.Sphere(shoulder, $"Mesh {s} Sleeve", new Vector3(0f, -0.03f, 0f), new Vector3(sleeve, sleeve, sleeve), top);
             Parts.Capsule(shoulder, $"Mesh {s} Upper Arm", new Vector3(0f, -0.1f, 0f), new Vector3(0.08f, 0.24f, 0.08f), girl ? skin : top);
             Parts.Capsule(elbow, $"Mesh {s} Forearm", new Vector3(0f, -0.085f, 0f), new Vector3(0.072f, 0.2f, 0.072f), girl ? skin : top);
             if (!girl) Parts.Capsule(elbow, $"Mesh {s} Cuff", new Vector3(0f, -0.16f, 0f), new Vector3(0.085f, 0.045f, 0.085f), accent);
@@ -40,8 +41,8 @@ internal static class BodyBuilder
             var knee = i == 0 ? c.RightKnee : c.LeftKnee;
             var foot = i == 0 ? c.RightFoot : c.LeftFoot;
             string s = i == 0 ? "Right" : "Left";
-            Parts.Capsule(upper, $"Mesh {s} Thigh", new Vector3(0f, -0.13f, 0f), new Vector3(girl ? 0.095f : 0.12f, 0.31f, girl ? 0.095f : 0.12f), girl ? skin : bottom);
-            Parts.Capsule(knee, $"Mesh {s} Shin", new Vector3(0f, -0.12f, 0f), new Vector3(girl ? 0.085f : 0.11f, 0.28f, girl ? 0.085f : 0.11f), girl ? skin : bottom);
+            Parts.Capsule(upper, $"Mesh {s} Thigh", new Vector3(0f, -0.14f, 0f), new Vector3(girl ? 0.095f : 0.12f, 0.32f, girl ? 0.095f : 0.12f), girl ? skin : bottom);
+            Parts.Capsule(knee, $"Mesh {s} Shin", new Vector3(0f, -0.13f, 0f), new Vector3(girl ? 0.085f : 0.11f, 0.29f, girl ? 0.085f : 0.11f), girl ? skin : bottom);
             if (girl) Parts.Capsule(knee, $"Mesh {s} Sock", new Vector3(0f, -0.2f, 0f), new Vector3(0.092f, 0.1f, 0.092f), bottom);
             Parts.Sphere(foot, $"Mesh {s} Shoe", new Vector3(0f, -0.015f, -0.035f), new Vector3(0.11f, 0.08f, 0.18f), shoes);
         }
@@ -68,7 +69,8 @@ internal static class BodyBuilder
             // A bob lock framing the face, and a twin tail that swings out below the ear.
             Parts.Capsule(c.Head, $"Mesh {s} Lock", h + new Vector3(side * 0.235f, -0.06f, 0.0f), new Vector3(0.12f, 0.3f, 0.17f), hair, new Vector3(0f, 0f, side * -6f));
             Parts.Sphere(c.Head, $"Mesh {s} Tie", h + new Vector3(side * 0.27f, 0.02f, 0.1f), new Vector3(0.085f, 0.085f, 0.085f), bow);
-            Parts.Capsule(c.Head, $"Mesh {s} Tail", h + new Vector3(side * 0.34f, -0.13f, 0.12f), new Vector3(0.14f, 0.34f, 0.14f), hair, new Vector3(0f, 0f, side * 18f));
+            Parts.Capsule(c.Head, $"Mesh {s} Tail", h + new Vector3(side * 0.33f, -0.17f, 0.1f), new Vector3(0.14f, 0.42f, 0.14f), hair, new Vector3(0f, 0f, side * 14f));
+            Parts.Sphere(c.Head, $"Mesh {s} Tail Tip", h + new Vector3(side * 0.375f, -0.36f, 0.1f), new Vector3(0.1f, 0.12f, 0.1f), hair);
         }
         // A bow on top, a little to her left.
         var bowAt = h + new Vector3(0.12f, 0.25f, -0.04f);
@@ -86,7 +88,7 @@ internal static class BodyBuilder
         Parts.Sphere(c.Chest, "Mesh Collar Left", new Vector3(0.045f, 0.095f, -0.075f), new Vector3(0.08f, 0.05f, 0.04f), collar, new Vector3(0f, 0f, 25f));
 
         var h = new Vector3(0f, CharacterBuilder.HeadCentreHeight, 0f);
-        Parts.Sphere(c.Head, "Mesh Hair Cap", h + new Vector3(0f, 0.08f, 0.05f), new Vector3(0.58f, 0.56f, 0.58f), hair);
+        Parts.Sphere(c.Head, "Mesh Hair Cap", h + new Vector3(0f, 0.1f, 0.06f), new Vector3(0.58f, 0.56f, 0.58f), hair);
         Parts.Sphere(c.Head, "Mesh Quiff", h + new Vector3(0.04f, 0.2f, -0.15f), new Vector3(0.36f, 0.13f, 0.2f), hair, new Vector3(-30f, 0f, -8f));
         Parts.Capsule(c.Head, "Mesh Tuft 1", h + new Vector3(-0.08f, 0.27f, -0.06f), new Vector3(0.07f, 0.13f, 0.07f), hair, new Vector3(-20f, 0f, 30f));
         Parts.Capsule(c.Head, "Mesh Tuft 2", h + new Vector3(0.03f, 0.29f, -0.05f), new Vector3(0.07f, 0.14f, 0.07f), hair, new Vector3(-25f, 0f, -10f));

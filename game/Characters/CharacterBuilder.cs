@@ -43,12 +43,12 @@ public static class CharacterBuilder
         var facing = root.Rotation;
         var unfacing = Quaternion.Inverse(facing);
 
-        c.Hips = Joint(c, root, JointNames.Hips, new Vector3(0f, 0.60f, 0f));
+        c.Hips = Joint(c, root, JointNames.Hips, new Vector3(0f, 0.62f, 0f));
         c.BodyPivot = Joint(c, c.Hips, JointNames.BodyPivot, new Vector3(0f, 0.02f, 0f), unfacing);
         c.Spine = Joint(c, c.BodyPivot, JointNames.Spine, new Vector3(0f, 0.08f, 0f), facing);
         c.Chest = Joint(c, c.Spine, JointNames.Chest, new Vector3(0f, 0.16f, 0f));
-        c.Neck = Joint(c, c.Chest, JointNames.Neck, new Vector3(0f, 0.16f, 0f));
-        c.HeadPivot = Joint(c, c.Neck, JointNames.HeadPivot, new Vector3(0f, 0.05f, 0f), unfacing);
+        c.Neck = Joint(c, c.Chest, JointNames.Neck, new Vector3(0f, 0.13f, 0f));
+        c.HeadPivot = Joint(c, c.Neck, JointNames.HeadPivot, new Vector3(0f, 0.04f, 0f), unfacing);
         c.Head = Joint(c, c.HeadPivot, JointNames.Head, Vector3.Zero, facing);
 
         c.RightShoulder = Joint(c, c.Chest, JointNames.RightShoulder, new Vector3(-0.15f, 0.11f, 0f));
@@ -61,11 +61,11 @@ public static class CharacterBuilder
         c.LeftHandSocket = Joint(c, c.LeftHand, JointNames.LeftHandSocket, new Vector3(0f, -0.045f, -0.02f));
 
         c.RightUpperLeg = Joint(c, c.Hips, JointNames.RightUpperLeg, new Vector3(-0.085f, -0.02f, 0f));
-        c.RightKnee = Joint(c, c.RightUpperLeg, JointNames.RightKnee, new Vector3(0f, -0.27f, 0f));
-        c.RightFoot = Joint(c, c.RightKnee, JointNames.RightFoot, new Vector3(0f, -0.25f, 0f));
+        c.RightKnee = Joint(c, c.RightUpperLeg, JointNames.RightKnee, new Vector3(0f, -0.28f, 0f));
+        c.RightFoot = Joint(c, c.RightKnee, JointNames.RightFoot, new Vector3(0f, -0.26f, 0f));
         c.LeftUpperLeg = Joint(c, c.Hips, JointNames.LeftUpperLeg, new Vector3(0.085f, -0.02f, 0f));
-        c.LeftKnee = Joint(c, c.LeftUpperLeg, JointNames.LeftKnee, new Vector3(0f, -0.27f, 0f));
-        c.LeftFoot = Joint(c, c.LeftKnee, JointNames.LeftFoot, new Vector3(0f, -0.25f, 0f));
+        c.LeftKnee = Joint(c, c.LeftUpperLeg, JointNames.LeftKnee, new Vector3(0f, -0.28f, 0f));
+        c.LeftFoot = Joint(c, c.LeftKnee, JointNames.LeftFoot, new Vector3(0f, -0.26f, 0f));
     }
 
     private static void BuildRigs(Character c)

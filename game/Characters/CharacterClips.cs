@@ -59,16 +59,16 @@ public static class CharacterClips
     {
         var c = new AnimationClip("Cry") { Length = 3.2f };
         KeyRest(c, 0f, J.RightShoulder, J.LeftShoulder, J.RightElbow, J.LeftElbow, J.Neck, J.Chest);
-        var handsUpR = Arm(Right, 125f, 0f, 38f);
-        var handsUpL = Arm(Left, 125f, 0f, 38f);
+        var handsUpR = Arm(Right, 112f, 0f, 22f);
+        var handsUpL = Arm(Left, 112f, 0f, 22f);
         for (float t = 0.4f; t <= 2.81f; t += 0.2f)
         {
             int step = (int)MathF.Round((t - 0.4f) / 0.2f);
             float shake = step % 2 == 0 ? 1f : -1f;
             c.AddRotationKey(J.RightShoulder, t, handsUpR + new Vector3(3f * shake, 0f, 0f));
             c.AddRotationKey(J.LeftShoulder, t, handsUpL + new Vector3(-3f * shake, 0f, 0f));
-            c.AddRotationKey(J.RightElbow, t, Elbow(95f));
-            c.AddRotationKey(J.LeftElbow, t, Elbow(95f));
+            c.AddRotationKey(J.RightElbow, t, Elbow(62f));
+            c.AddRotationKey(J.LeftElbow, t, Elbow(62f));
             c.AddRotationKey(J.Chest, t, Bend(8f + 2f * shake, 3f * shake));
             c.AddRotationKey(J.Neck, t, Bend(16f, -3f * shake));
             c.AddPositionKey(J.Hips, t, new Vector3(0f, shake > 0 ? -0.012f : 0f, 0f));
@@ -166,10 +166,10 @@ public static class CharacterClips
         KeyRest(c, 0f, joints);
         foreach (float t in new[] { 0.5f, 3.0f })
         {
-            c.AddRotationKey(J.RightShoulder, t, Arm(Right, 38f, 0f, 24f));
-            c.AddRotationKey(J.RightElbow, t, Elbow(138f));
+            c.AddRotationKey(J.RightShoulder, t, Arm(Right, 50f, 0f, 24f));
+            c.AddRotationKey(J.RightElbow, t, Elbow(132f));
             c.AddRotationKey(J.LeftShoulder, t, Arm(Left, 22f, 0f, 30f));
-            c.AddRotationKey(J.LeftElbow, t, Elbow(85f));
+            c.AddRotationKey(J.LeftElbow, t, Elbow(62f));
             c.AddRotationKey(J.Neck, t, Bend(-6f, 14f));
             c.AddRotationKey(J.Chest, t, Bend(2f, 3f));
         }

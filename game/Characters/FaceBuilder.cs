@@ -17,7 +17,7 @@ internal static class FaceBuilder
 
         var dark = Parts.Lit(CharacterLook.EyeDark, "Eye");
         var shine = new Material(CharacterLook.EyeShine, MaterialLook.Unlit) { Name = "Eye Shine" };
-        var skin = Parts.Lit(look.Skin, "Eyelid");
+        var skin = Parts.Lit(new Vector4(look.Skin.X * 0.95f, look.Skin.Y * 0.9f, look.Skin.Z * 0.9f, 1f), "Eyelid");
         var brow = Parts.Lit(kind == CharacterKind.Girl ? look.Hair * 0.85f + new Vector4(0, 0, 0, 0.15f) : look.Hair, "Brow");
         var lips = Parts.Lit(look.Lips, "Mouth");
         var inside = Parts.Lit(new Vector4(0.55f, 0.2f, 0.25f, 1f), "Mouth Inside");

@@ -10,7 +10,7 @@ namespace SweetNudge;
 /// </summary>
 public sealed class FaceRig : Component
 {
-    private const int MouthBeads = 7;
+    private const int MouthBeads = 11;
 
     private IReadOnlyList<FaceShape> shapes = [];
     private FaceLook look;
@@ -92,7 +92,8 @@ public sealed class FaceRig : Component
 
     private void PoseMouth()
     {
-        float curve = look.Smile - look.Frown;
+        // A resting face keeps a hint of a smile.
+        float curve = 0.18f + 0.82f * look.Smile - 1.18f * look.Frown;
         float pucker = look.Pucker;
         float half = FaceGeometry.MouthHalfWidth * (1f + 0.35f * look.Smile - 0.15f * look.Frown);
         float ringRadius = 0.022f;
@@ -107,7 +108,7 @@ public sealed class FaceRig : Component
             float x = lineX + (ringX - lineX) * pucker;
             float y = lineY + (ringY - lineY) * pucker;
             Mouth[i].LocalPosition = FaceGeometry.OnSurface(x, y, 0.004f);
-            float size = 0.026f + 0.006f * pucker;
+            float size = 0.022f + 0.008f * pucker;
             Mouth[i].LocalScale = new Vector3(size, size, size * 0.6f);
         }
         // A smile opens into a dark crescent under the curve of beads.
@@ -164,8 +165,9 @@ internal sealed class FaceEye
         Eye.LocalScale = new Vector3(FaceGeometry.EyeWidth * (1f + 0.15f * close), height, 0.035f);
         float lidBottom = bottom + height;
         float lidHeight = MathF.Max(top - lidBottom, 0.001f) + 0.02f;
-        Lid.LocalPosition = FaceGeometry.OnSurface(X, lidBottom + lidHeight * 0.5f - 0.01f, 0.004f);
-        Lid.LocalScale = new Vector3(FaceGeometry.EyeWidth * 1.25f, lidHeight, 0.03f);
+        // The lid hides nothing (the eye itself shuts); it is a flat shade of skin that reads as a lid.
+        Lid.LocalPosition = FaceGeometry.OnSurface(X, lidBottom + lidHeight * 0.5f - 0.01f, 0.001f);
+        Lid.LocalScale = new Vector3(FaceGeometry.EyeWidth * 1.1f, lidHeight, 0.012f);
         FaceRig.Show(Lid, close > 0.02f);
         float open = 1f - close;
         Shine.LocalPosition = FaceGeometry.OnSurface(X + 0.018f, FaceGeometry.EyeY + 0.026f, 0.012f);
