@@ -1,0 +1,104 @@
+using System.Numerics;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>Dresses a skeleton in rounded primitive shapes: the girl in a dress with twin tails, the boy in a shirt and trousers.</summary>
+internal static class BodyBuilder
+{
+    internal static void Dress(Character c, CharacterLook look)
+    {
+        bool girl = c.Kind == CharacterKind.Girl;
+        var skin = Parts.Lit(look.Skin, "Skin");
+        var top = Parts.Lit(look.Top, "Top");
+        var bottom = Parts.Lit(look.Bottom, "Bottom");
+        var shoes = Parts.Lit(look.Shoes, "Shoes");
+        var hair = Parts.Lit(look.Hair, "Hair");
+        var accent = Parts.Lit(look.Accent, "Accent");
+
+        var centre = new Vector3(0f, CharacterBuilder.HeadCentreHeight, 0f);
+        Parts.Sphere(c.Head, "Mesh Head", centre, new Vector3(0.54f, 0.53f, 0.54f), skin);
+        Parts.Capsule(c.Neck, "Mesh Neck", new Vector3(0f, 0.03f, 0f), new Vector3(0.1f, 0.12f, 0.1f), skin);
+
+        // Arms: the girl's short puffed sleeves over bare arms, the boy's long sleeves.
+        for (int i = 0; i < 2; i++)
+        {
+            var shoulder = i == 0 ? c.RightShoulder : c.LeftShoulder;
+            var elbow = i == 0 ? c.RightElbow : c.LeftElbow;
+            var hand = i == 0 ? c.RightHand : c.LeftHand;
+            string s = i == 0 ? "Right" : "Left";
+            float sleeve = girl ? 0.13f : 0.1f;
+            Parts.Sphere(shoulder, $"Mesh {s} Sleeve", new Vector3(0f, -0.03f, 0f), new Vector3(sleeve, sleeve, sleeve), top);
+            Parts.Capsule(shoulder, $"Mesh {s} Upper Arm", new Vector3(0f, -0.1f, 0f), new Vector3(0.08f, 0.24f, 0.08f), girl ? skin : top);
+            Parts.Capsule(elbow, $"Mesh {s} Forearm", new Vector3(0f, -0.085f, 0f), new Vector3(0.072f, 0.2f, 0.072f), girl ? skin : top);
+            if (!girl) Parts.Capsule(elbow, $"Mesh {s} Cuff", new Vector3(0f, -0.16f, 0f), new Vector3(0.085f, 0.045f, 0.085f), accent);
+            Parts.Sphere(hand, $"Mesh {s} Hand", new Vector3(0f, -0.035f, 0f), new Vector3(0.085f, 0.09f, 0.075f), skin);
+        }
+
+        for (int i = 0; i < 2; i++)
+        {
+            var upper = i == 0 ? c.RightUpperLeg : c.LeftUpperLeg;
+            var knee = i == 0 ? c.RightKnee : c.LeftKnee;
+            var foot = i == 0 ? c.RightFoot : c.LeftFoot;
+            string s = i == 0 ? "Right" : "Left";
+            Parts.Capsule(upper, $"Mesh {s} Thigh", new Vector3(0f, -0.14f, 0f), new Vector3(girl ? 0.095f : 0.12f, 0.32f, girl ? 0.095f : 0.12f), girl ? skin : bottom);
+            Parts.Capsule(knee, $"Mesh {s} Shin", new Vector3(0f, -0.13f, 0f), new Vector3(girl ? 0.085f : 0.11f, 0.29f, girl ? 0.085f : 0.11f), girl ? skin : bottom);
+            if (girl) Parts.Capsule(knee, $"Mesh {s} Sock", new Vector3(0f, -0.2f, 0f), new Vector3(0.092f, 0.1f, 0.092f), bottom);
+            Parts.Sphere(foot, $"Mesh {s} Shoe", new Vector3(0f, -0.015f, -0.035f), new Vector3(0.11f, 0.08f, 0.18f), shoes);
+        }
+
+        if (girl) DressGirl(c, top, bottom, hair, accent);
+        else DressBoy(c, top, bottom, hair, accent);
+    }
+
+    private static void DressGirl(Character c, Material dress, Material trim, Material hair, Material bow)
+    {
+        Parts.Capsule(c.Spine, "Mesh Bodice", new Vector3(0f, 0.13f, 0f), new Vector3(0.29f, 0.36f, 0.21f), dress);
+        Parts.WithMesh(c.Hips, "Mesh Skirt", LatheMesh.Skirt, new Vector3(0f, -0.06f, 0f), new Vector3(0.56f, 0.34f, 0.46f), dress);
+        Parts.Capsule(c.Spine, "Mesh Sash", new Vector3(0f, 0.0f, 0f), new Vector3(0.3f, 0.07f, 0.225f), trim);
+        Parts.Sphere(c.Chest, "Mesh Collar", new Vector3(0f, 0.1f, -0.07f), new Vector3(0.14f, 0.06f, 0.06f), trim);
+
+        var h = new Vector3(0f, CharacterBuilder.HeadCentreHeight, 0f);
+        Parts.Sphere(c.Head, "Mesh Hair Back", h + new Vector3(0f, 0.05f, 0.06f), new Vector3(0.6f, 0.6f, 0.6f), hair);
+        Parts.Sphere(c.Head, "Mesh Fringe", h + new Vector3(0f, 0.185f, -0.165f), new Vector3(0.46f, 0.15f, 0.2f), hair, new Vector3(-25f, 0f, 0f));
+        Parts.Sphere(c.Head, "Mesh Fringe Side", h + new Vector3(-0.12f, 0.15f, -0.17f), new Vector3(0.2f, 0.14f, 0.16f), hair, new Vector3(-20f, 0f, 20f));
+        for (int i = 0; i < 2; i++)
+        {
+            float side = i == 0 ? -1f : 1f;
+            string s = i == 0 ? "Right" : "Left";
+            // A bob lock framing the face, and a twin tail that swings out below the ear.
+            Parts.Capsule(c.Head, $"Mesh {s} Lock", h + new Vector3(side * 0.235f, -0.06f, 0.0f), new Vector3(0.12f, 0.3f, 0.17f), hair, new Vector3(0f, 0f, side * -6f));
+            Parts.Sphere(c.Head, $"Mesh {s} Tie", h + new Vector3(side * 0.27f, 0.02f, 0.1f), new Vector3(0.085f, 0.085f, 0.085f), bow);
+            Parts.Capsule(c.Head, $"Mesh {s} Tail", h + new Vector3(side * 0.33f, -0.17f, 0.1f), new Vector3(0.14f, 0.42f, 0.14f), hair, new Vector3(0f, 0f, side * 14f));
+            Parts.Sphere(c.Head, $"Mesh {s} Tail Tip", h + new Vector3(side * 0.375f, -0.36f, 0.1f), new Vector3(0.1f, 0.12f, 0.1f), hair);
+        }
+        // A bow on top, a little to her left.
+        var bowAt = h + new Vector3(0.12f, 0.25f, -0.04f);
+        Parts.Sphere(c.Head, "Mesh Bow Left", bowAt + new Vector3(0.055f, 0.01f, 0f), new Vector3(0.1f, 0.075f, 0.05f), bow, new Vector3(0f, 0f, 30f));
+        Parts.Sphere(c.Head, "Mesh Bow Right", bowAt + new Vector3(-0.055f, -0.01f, 0f), new Vector3(0.1f, 0.075f, 0.05f), bow, new Vector3(0f, 0f, 30f));
+        Parts.Sphere(c.Head, "Mesh Bow Knot", bowAt, new Vector3(0.045f, 0.045f, 0.05f), bow);
+    }
+
+    private static void DressBoy(Character c, Material shirt, Material trousers, Material hair, Material collar)
+    {
+        Parts.Capsule(c.Spine, "Mesh Shirt", new Vector3(0f, 0.12f, 0f), new Vector3(0.33f, 0.38f, 0.23f), shirt);
+        Parts.Capsule(c.Hips, "Mesh Trousers", new Vector3(0f, -0.01f, 0f), new Vector3(0.31f, 0.2f, 0.22f), trousers);
+        Parts.Capsule(c.Hips, "Mesh Belt", new Vector3(0f, 0.06f, 0f), new Vector3(0.325f, 0.045f, 0.235f), Parts.Lit(new Vector4(0.45f, 0.35f, 0.3f, 1f), "Belt"));
+        Parts.Sphere(c.Chest, "Mesh Collar Right", new Vector3(-0.045f, 0.095f, -0.075f), new Vector3(0.08f, 0.05f, 0.04f), collar, new Vector3(0f, 0f, -25f));
+        Parts.Sphere(c.Chest, "Mesh Collar Left", new Vector3(0.045f, 0.095f, -0.075f), new Vector3(0.08f, 0.05f, 0.04f), collar, new Vector3(0f, 0f, 25f));
+
+        var h = new Vector3(0f, CharacterBuilder.HeadCentreHeight, 0f);
+        Parts.Sphere(c.Head, "Mesh Hair Cap", h + new Vector3(0f, 0.1f, 0.06f), new Vector3(0.58f, 0.56f, 0.58f), hair);
+        Parts.Sphere(c.Head, "Mesh Quiff", h + new Vector3(0.04f, 0.2f, -0.15f), new Vector3(0.36f, 0.13f, 0.2f), hair, new Vector3(-30f, 0f, -8f));
+        Parts.Capsule(c.Head, "Mesh Tuft 1", h + new Vector3(-0.08f, 0.27f, -0.06f), new Vector3(0.07f, 0.13f, 0.07f), hair, new Vector3(-20f, 0f, 30f));
+        Parts.Capsule(c.Head, "Mesh Tuft 2", h + new Vector3(0.03f, 0.29f, -0.05f), new Vector3(0.07f, 0.14f, 0.07f), hair, new Vector3(-25f, 0f, -10f));
+        Parts.Capsule(c.Head, "Mesh Tuft 3", h + new Vector3(0.13f, 0.25f, -0.04f), new Vector3(0.07f, 0.12f, 0.07f), hair, new Vector3(-15f, 0f, -40f));
+        for (int i = 0; i < 2; i++)
+        {
+            float side = i == 0 ? -1f : 1f;
+            string s = i == 0 ? "Right" : "Left";
+            Parts.Sphere(c.Head, $"Mesh {s} Ear", h + new Vector3(side * 0.265f, -0.02f, 0.02f), new Vector3(0.06f, 0.09f, 0.06f), Parts.Lit(CharacterLook.Boy.Skin, "Ear"));
+            Parts.Sphere(c.Head, $"Mesh {s} Sideburn", h + new Vector3(side * 0.245f, 0.05f, 0.02f), new Vector3(0.07f, 0.14f, 0.12f), hair);
+        }
+    }
+}
