@@ -8,6 +8,13 @@ public static class LevelCatalog
 {
     public const int LevelCount = 4;
 
+    /// <summary>The template of the level at a storage index; levels not written yet are placeholders.</summary>
+    public static ObjectTemplate<LevelController> Template(int index) => index switch
+    {
+        0 => Level1Template.Create(),
+        _ => PlaceholderLevel.Template(index),
+    };
+
     public static LevelStorage Create() => SettingsAsset.Create<LevelStorage>(storage =>
     {
         storage.Name = "Levels";
@@ -17,7 +24,7 @@ public static class LevelCatalog
             storage.levelAssets.Add(SettingsAsset.Create<PrefabBasedLevelAsset>(asset =>
             {
                 asset.Name = $"Level {index + 1}";
-                asset.levelPrefab = PlaceholderLevel.Template(index);
+                asset.levelPrefab = Template(index);
             }));
         }
     });

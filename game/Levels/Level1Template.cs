@@ -1,0 +1,87 @@
+using System.Numerics;
+using Quillfern;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// Level 1, "the selfie": she wants a photo of the two of them, but they stand too far apart. The player drags
+/// her head over to his; the flash goes off and they dance.
+/// </summary>
+public static class Level1Template
+{
+    /// <summary>How far her head must travel towards him (level units).</summary>
+    public const float Reach = 0.3f;
+    public const float DragSpeed = 0.14f;
+
+    public static ObjectTemplate<LevelController> Create() => new("Level 1", Build);
+
+    private static LevelController Build(Scene scene)
+    {
+        var root = scene.CreateObject("Level 1");
+        var r = root.Transform;
+        var controller = root.AddComponent<CustomLevelController>();
+        LevelStage.Room(scene, r, new Vector4(0.99f, 0.86f, 0.86f, 1f), new Vector4(0.96f, 0.9f, 0.82f, 1f));
+
+        var girl = LevelStage.Character(scene, r, CharacterKind.Girl, new Vector3(0f, 0f, -0.5f));
+        // He stands on a spot turned to face the cameras, so stepping "forward" along its z walks towards them.
+        var spot = scene.CreateObject("Boy Spot", r);
+        spot.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
+        spot.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f);
+        var step = scene.CreateObject("Boy Step", spot.Transform);
+        // The spot's turn plus half a turn faces the cameras like her.
+        var boy = LevelStage.Character(scene, step.Transform, CharacterKind.Boy, Vector3.Zero, 180f);
+
+        var marker = LevelStage.HeadMarker(scene, root, girl);
+        float start = marker.LocalPosition.Z;
+        var control = LevelStage.DragControl(root, PartsController.LevelDefine.Level_1, marker, DragSpeed, start - 0.1f, start + Reach);
+        control.maxTarget = true;
+
+        var phone = CharacterProps.Phone(scene, r);
+        CharacterProps.FollowSocket(phone, girl.RightHandSocket);
+        phone.SetActive(false);
+
+        var level = root.AddComponent<Level1>();
+        var middle = new Vector3(0f, 1.05f, 0f);
+        level.wideView = LevelStage.Shot(scene, r, "Wide Shot", middle, 4.6f, 0.35f, 1, 42f);
+        level.playingView = LevelStage.Shot(scene, r, "Close Shot", middle + new Vector3(0f, 0.2f, 0f), 3.8f, 0.2f, 0, 40f);
+        level.girl_animator = girl.Animator;
+        level.boy_animator = boy.Animator;
+        level.ease = Ease.OutBack;
+        level.conver_1 = LevelStage.Bubble(scene, r, "Girl Asks", "Let's take a picture together!", new Vector3(0.3f, 2.15f, -0.2f), 0.25f);
+        level.conver_2 = LevelStage.Bubble(scene, r, "Boy Agrees", "Sure! Say cheese!", new Vector3(0.3f, 2.15f, 0.2f), 0.75f);
+        level.letsgetcloser = LevelStage.Bubble(scene, r, "Lets Get Closer", "Hmm... we need to get closer!", new Vector3(0.3f, 2.15f, -0.2f), 0.25f);
+        level.conver_3 = LevelStage.Bubble(scene, r, "Girl Happy", "Perfect! One, two...", new Vector3(0.3f, 2.15f, -0.05f), 0.2f);
+        level.conver_4 = LevelStage.Bubble(scene, r, "Boy Happy", "Best photo ever!", new Vector3(0.3f, 2.15f, 0.2f), 0.75f);
+        level.phone = phone;
+        level.gf_Rig = girl.AddPoseRig("gf_Rig", CharacterPoses.Selfie, 0f);
+        level.bf_Rig = boy.AddPoseRig("bf_Rig", CharacterPoses.LeanIn(Limbs.Right), 0f);
+        level.gf_rig2 = girl.AddPoseRig("gf_rig2", CharacterPoses.HandsBehind, 1f);
+        level.bf_rig2 = boy.AddPoseRig("bf_rig2", CharacterPoses.HandsBehind, 1f);
+        level.flashEffect = Flash(scene, r, girl);
+        level.skinnedMeshRenderers_girl_smile = [girl.Face];
+        level.skinnedMeshRenderers_boy_smile = [boy.Face];
+        level.boy_transform = step.Transform;
+        level.title = LevelStage.Title(scene, r, "Drag her head closer to his!");
+        level.characterEyesList = [LevelStage.Eye(girl), LevelStage.Eye(boy)];
+        level.circle = LevelStage.Handle(scene, r, girl.Head, control);
+        return controller;
+    }
+
+    private static SceneObject Flash(Scene scene, Transform root, Character girl)
+    {
+        var o = scene.CreateObject("Camera Flash", root);
+        o.Transform.Position = girl.RightHandSocket.Position + new Vector3(0.4f, 0.1f, 0f);
+        var glow = o.AddComponent<SpriteRenderer>();
+        glow.Shape = SpriteShape.SoftDot;
+        glow.Size = new Vector2(1.2f);
+        var light = o.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Range = 3f;
+        var burst = o.AddComponent<FlashBurst>();
+        burst.glow = glow;
+        burst.light = light;
+        o.SetActive(false);
+        return o;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Quillfern;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// What the game's levels share when their templates are built: a small room, the two shots, the characters,
+/// speech bubbles, the title, the drag handle and blinking eyes. The stage is seen from the side of the room:
+/// the cameras look along -x, so the level's +z is the screen's right and both characters face the camera.
+/// </summary>
+public static class LevelStage
+{
+    /// <summary>Yaw that turns a character (or the handle's tilt) to face the cameras.</summary>
+    public const float FacingCamera = -90f;
+
+    /// <summary>Local width and height of a speech bubble's canvas; its object's scale sizes it in the world.</summary>
+    public static readonly Vector2 BubbleSize = new(22f, 9f);
+
+    public static void Room(Scene scene, Transform root, Vector4 wall, Vector4 floor)
+    {
+        Shape(scene, root, "Floor", PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f), floor);
+        Shape(scene, root, "Back Wall", PrimitiveShape.Cube, new Vector3(-2.2f, 2.5f, 0f), new Vector3(0.2f, 5f, 10f), wall);
+        // A potted plant and a little stool give the room a corner.
+        Shape(scene, root, "Pot", PrimitiveShape.Cylinder, new Vector3(-1.4f, 0.2f, -1.75f), new Vector3(0.45f, 0.2f, 0.45f), new Vector4(0.85f, 0.55f, 0.45f, 1f));
+        Shape(scene, root, "Bush", PrimitiveShape.Sphere, new Vector3(-1.4f, 0.7f, -1.75f), new Vector3(0.75f, 0.8f, 0.75f), new Vector4(0.55f, 0.78f, 0.55f, 1f));
+        Shape(scene, root, "Stool", PrimitiveShape.Cylinder, new Vector3(-1.5f, 0.25f, 1.8f), new Vector3(0.5f, 0.25f, 0.5f), new Vector4(0.98f, 0.8f, 0.55f, 1f));
+        Shape(scene, root, "Frame", PrimitiveShape.Cube, new Vector3(-2.08f, 2.3f, 0.9f), new Vector3(0.05f, 0.6f, 0.8f), new Vector4(0.95f, 0.85f, 0.9f, 1f));
+    }
+
+    public static MeshRenderer Shape(Scene scene, Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Vector4 color)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = scale;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Material.Color = color;
+        return r;
+    }
+
+    /// <summary>A shot looking along -x at <paramref name="target"/> from <paramref name="distance"/> away.</summary>
+    public static VirtualCamera Shot(Scene scene, Transform root, string name, Vector3 target, float distance, float height, int priority, float fieldOfView)
+    {
+        var o = scene.CreateObject(name, root);
+        var eye = target + new Vector3(distance, height, 0f);
+        o.Transform.Position = eye;
+        o.Transform.Rotation = Rotations.LookRotation(target - eye);
+        var shot = o.AddComponent<VirtualCamera>();
+        shot.Priority = priority;
+        shot.FieldOfView = fieldOfView;
+        return shot;
+    }
+
+    public static Character Character(Scene scene, Transform parent, CharacterKind kind, Vector3 position, float yaw = FacingCamera) =>
+        CharacterBuilder.Build(scene, kind, parent, position, yaw);
+
+    /// <summary>A speech bubble over a speaker, hidden at scale 0 until a level tweens it open.</summary>
+    public static SceneObject Bubble(Scene scene, Transform root, string name, string line, Vector3 position, float tailAt)
+    {
+        var canvas = UIFactory.WorldCanvas(scene, name, BubbleSize, root);
+        canvas.Transform.Position = position;
+        // World canvases lie in their object's x-y plane; turn it to face the cameras.
+        canvas.Transform.Rotation = Rotations.Euler(0f, FacingCamera, 0f);
+        canvas.Transform.LocalScale = Vector3.Zero;
+        var shape = UIFactory.Image(UIFactory.Stretch(canvas, "Shape"), Vector4.One, ImageShape.SpeechBubble);
+        shape.CornerRadius = 4f;
+        shape.TailPosition = tailAt;
+        shape.TailSize = 2.4f;
+        var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 1.4f), line, 2.1f, Palette.Plum);
+        text.Bold = true;
+        return canvas.SceneObject;
+    }
+
+    /// <summary>The level's instruction at the top of the screen, hidden until play begins; it pulses while shown.</summary>
+    public static SceneObject Title(Scene scene, Transform root, string instruction)
+    {
+        var canvas = UIFactory.ScreenCanvas(scene, "Title UI", sortOrder: 5);
+        canvas.Transform.SetParent(root, false);
+        var panel = UIFactory.Element(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 190f), new Vector2(0.5f, 1f));
+        UIFactory.Image(panel, new Vector4(1f, 1f, 1f, 0.85f), ImageShape.RoundedRectangle).CornerRadius = 60f;
+        var text = UIFactory.Text(UIFactory.Stretch(panel, "Text", 24f), instruction, 58f, Palette.Rose);
+        text.Bold = true;
+        panel.AddComponent<TextAnimation>();
+        canvas.SceneObject.SetActive(false);
+        return canvas.SceneObject;
+    }
+
+    /// <summary>The drag handle: a ring in front of a character's head that the finger holds; hidden until play.</summary>
+    public static CircleHead Handle(Scene scene, Transform root, Transform head, PartsController control)
+    {
+        var o = scene.CreateObject("Handle", root);
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Shape = SpriteShape.Ring;
+        sprite.Size = new Vector2(0.5f, 0.5f);
+        sprite.Tint = Circle.IdleTint;
+        o.AddComponent<SphereCollider>().Radius = 0.36f;
+        var handle = o.AddComponent<CircleHead>();
+        handle.followTarget = head;
+        // In front of the face, towards the cameras.
+        handle.offset = new Vector3(0.3f, 0.05f, 0f);
+        handle.AutoGetComponent = true;
+        handle.partsController = control;
+        o.SetActive(false);
+        return handle;
+    }
+
+    /// <summary>The level's drag control in position mode along z, authored off until the handle is held.</summary>
+    public static PartsController DragControl(SceneObject root, PartsController.LevelDefine level, Transform marker, float speed, float min, float max)
+    {
+        var control = root.AddComponent<PartsController>();
+        control.controlType = PartsController.ControlType.position;
+        control.levelDefine = level;
+        control.zMove = true;
+        control.headPos = marker;
+        control.dragSpeed = speed;
+        control.minLimit = min;
+        control.maxLimit = max;
+        // Tilt about the cameras' view axis, so the head leans within the picture.
+        control.rotation = -FacingCamera;
+        control.Enabled = false;
+        return control;
+    }
+
+    /// <summary>A marker at a character's head that the drag control moves, and the link that makes the character follow it.</summary>
+    public static Transform HeadMarker(Scene scene, SceneObject root, Character character)
+    {
+        var marker = scene.CreateObject($"{character.Kind} Head Marker", root.Transform);
+        marker.Transform.Position = character.Head.Position;
+        var drag = root.AddComponent<HeadDrag>();
+        drag.marker = marker.Transform;
+        drag.character = character;
+        drag.tiltYaw = -FacingCamera;
+        return marker.Transform;
+    }
+
+    public static CharacterEye Eye(Character character)
+    {
+        var eye = character.Root.AddComponent<CharacterEye>();
+        eye.skinnedMeshRenderer = character.Face;
+        eye.index = FaceShapes.Blink;
+        return eye;
+    }
+}
