@@ -25,7 +25,6 @@ public sealed class AutoPlayer : Component
     private float idleSeconds;
     private bool holding;
     private float direction = 1f;
-    private float lastZ;
     private bool seekingMax = true;
     private float gameOverShownFor;
     private bool spacePressed;
@@ -101,25 +100,26 @@ public sealed class AutoPlayer : Component
             if (!TryScreenPoint(handle.Transform.Position, out var at)) return;
             input!.Press(at);
             holding = true;
-            lastZ = control.headPos?.LocalPosition.Z ?? 0f;
             return;
         }
         Steer(control);
         input!.MoveBy(new Vector2(direction * DragStep, 0f));
     }
 
-    /// <summary>Heads for one limit, then the other; learns from the part's motion which way the finger must go.</summary>
+    /// <summary>Heads for one limit, then the other, moving the finger the way that carries the part there.</summary>
     private void Steer(PartsController control)
     {
-        if (control.headPos is null) return;
-        float z = control.headPos.LocalPosition.Z;
+        var part = control.headPos;
+        if (part is null) return;
+        float z = part.LocalPosition.Z;
         if (seekingMax && z >= control.maxLimit) seekingMax = false;
         else if (!seekingMax && z <= control.minLimit) seekingMax = true;
-        float wanted = seekingMax ? 1f : -1f;
-        float moved = z - lastZ;
-        // The part follows the finger a frame late; once it moves, its sign says whether the finger is right.
-        if (MathF.Abs(moved) > 1e-5f && MathF.Sign(moved) != MathF.Sign(wanted)) direction = -direction;
-        lastZ = z;
+        // A sideways drag moves the part along world z (or x), reversed when the control says so;
+        // the limits are on its local z, so look at how that axis lies in its parent.
+        var worldAxis = control.zMove ? Vector3.UnitZ : Vector3.UnitX;
+        float alongLocalZ = part.Parent is null ? worldAxis.Z : part.Parent.InverseTransformDirection(worldAxis).Z;
+        float sign = MathF.Sign(alongLocalZ) * (control.isReverseHead ? -1f : 1f);
+        direction = (seekingMax ? 1f : -1f) * (sign == 0f ? 1f : sign);
     }
 
     private bool TryScreenPoint(Vector3 world, out Vector2 screen)

@@ -11,7 +11,8 @@ namespace SweetNudge;
 /// </summary>
 public sealed class Level1 : Level
 {
-    private const float BubbleScale = 0.06f;
+    /// <summary>Uniform scale of an open speech bubble.</summary>
+    public const float BubbleScale = 0.06f;
     private const float PoseBlendEnd = 0.5f;
     private const float BoyStepZ = 0.9f;
     private const float BoyStepSeconds = 0.5f;

@@ -48,11 +48,11 @@ public static class Level1Template
         level.girl_animator = girl.Animator;
         level.boy_animator = boy.Animator;
         level.ease = Ease.OutBack;
-        level.conver_1 = LevelStage.Bubble(scene, r, "Girl Asks", "Let's take a picture together!", new Vector3(0.3f, 2.15f, -0.2f), 0.25f);
-        level.conver_2 = LevelStage.Bubble(scene, r, "Boy Agrees", "Sure! Say cheese!", new Vector3(0.3f, 2.15f, 0.2f), 0.75f);
-        level.letsgetcloser = LevelStage.Bubble(scene, r, "Lets Get Closer", "Hmm... we need to get closer!", new Vector3(0.3f, 2.15f, -0.2f), 0.25f);
-        level.conver_3 = LevelStage.Bubble(scene, r, "Girl Happy", "Perfect! One, two...", new Vector3(0.3f, 2.15f, -0.05f), 0.2f);
-        level.conver_4 = LevelStage.Bubble(scene, r, "Boy Happy", "Best photo ever!", new Vector3(0.3f, 2.15f, 0.2f), 0.75f);
+        level.conver_1 = LevelStage.Bubble(scene, r, "Girl Asks", "Let's take a picture together!", new Vector3(0.3f, 2.15f, -0.2f), 0.25f, Level1.BubbleScale);
+        level.conver_2 = LevelStage.Bubble(scene, r, "Boy Agrees", "Sure! Say cheese!", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, Level1.BubbleScale);
+        level.letsgetcloser = LevelStage.Bubble(scene, r, "Lets Get Closer", "Hmm... we need to get closer!", new Vector3(0.3f, 2.15f, -0.2f), 0.25f, Level1.BubbleScale);
+        level.conver_3 = LevelStage.Bubble(scene, r, "Girl Happy", "Perfect! One, two...", new Vector3(0.3f, 2.15f, -0.05f), 0.2f, Level1.BubbleScale);
+        level.conver_4 = LevelStage.Bubble(scene, r, "Boy Happy", "Best photo ever!", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, Level1.BubbleScale);
         level.phone = phone;
         level.gf_Rig = girl.AddPoseRig("gf_Rig", CharacterPoses.Selfie, 0f);
         level.bf_Rig = boy.AddPoseRig("bf_Rig", CharacterPoses.LeanIn(Limbs.Right), 0f);

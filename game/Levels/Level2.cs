@@ -10,7 +10,8 @@ namespace SweetNudge;
 /// </summary>
 public sealed class Level2 : Level
 {
-    private const float BubbleScale = 0.08f;
+    /// <summary>Uniform scale of an open speech bubble.</summary>
+    public const float BubbleScale = 0.08f;
     private const float FillSeconds = 2f;
 
     /// <summary>The most recently created Level 2; the drag control adds its swings to its meter.</summary>

@@ -12,6 +12,7 @@ public static class LevelCatalog
     public static ObjectTemplate<LevelController> Template(int index) => index switch
     {
         0 => Level1Template.Create(),
+        1 => Level2Template.Create(),
         _ => PlaceholderLevel.Template(index),
     };
 

@@ -14,8 +14,8 @@ public static class LevelStage
     /// <summary>Yaw that turns a character (or the handle's tilt) to face the cameras.</summary>
     public const float FacingCamera = -90f;
 
-    /// <summary>Local width and height of a speech bubble's canvas; its object's scale sizes it in the world.</summary>
-    public static readonly Vector2 BubbleSize = new(22f, 9f);
+    /// <summary>World width and height of an open speech bubble.</summary>
+    public static readonly Vector2 BubbleWorldSize = new(1.32f, 0.54f);
 
     public static void Room(Scene scene, Transform root, Vector4 wall, Vector4 floor)
     {
@@ -55,19 +55,23 @@ public static class LevelStage
     public static Character Character(Scene scene, Transform parent, CharacterKind kind, Vector3 position, float yaw = FacingCamera) =>
         CharacterBuilder.Build(scene, kind, parent, position, yaw);
 
-    /// <summary>A speech bubble over a speaker, hidden at scale 0 until a level tweens it open.</summary>
-    public static SceneObject Bubble(Scene scene, Transform root, string name, string line, Vector3 position, float tailAt)
+    /// <summary>
+    /// A speech bubble over a speaker, hidden at scale 0 until the level tweens it to <paramref name="openScale"/>;
+    /// its canvas is sized so that every level's open bubbles look alike.
+    /// </summary>
+    public static SceneObject Bubble(Scene scene, Transform root, string name, string line, Vector3 position, float tailAt, float openScale)
     {
-        var canvas = UIFactory.WorldCanvas(scene, name, BubbleSize, root);
+        float units = 1f / openScale;
+        var canvas = UIFactory.WorldCanvas(scene, name, BubbleWorldSize * units, root);
         canvas.Transform.Position = position;
         // World canvases lie in their object's x-y plane; turn it to face the cameras.
         canvas.Transform.Rotation = Rotations.Euler(0f, FacingCamera, 0f);
         canvas.Transform.LocalScale = Vector3.Zero;
         var shape = UIFactory.Image(UIFactory.Stretch(canvas, "Shape"), Vector4.One, ImageShape.SpeechBubble);
-        shape.CornerRadius = 4f;
+        shape.CornerRadius = 0.24f * units;
         shape.TailPosition = tailAt;
-        shape.TailSize = 2.4f;
-        var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 1.4f), line, 2.1f, Palette.Plum);
+        shape.TailSize = 0.14f * units;
+        var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 0.085f * units), line, 0.126f * units, Palette.Plum);
         text.Bold = true;
         return canvas.SceneObject;
     }
@@ -92,13 +96,13 @@ public static class LevelStage
         var o = scene.CreateObject("Handle", root);
         var sprite = o.AddComponent<SpriteRenderer>();
         sprite.Shape = SpriteShape.Ring;
-        sprite.Size = new Vector2(0.5f, 0.5f);
+        sprite.Size = new Vector2(0.46f, 0.46f);
         sprite.Tint = Circle.IdleTint;
         o.AddComponent<SphereCollider>().Radius = 0.36f;
         var handle = o.AddComponent<CircleHead>();
         handle.followTarget = head;
-        // In front of the face, towards the cameras.
-        handle.offset = new Vector3(0.3f, 0.05f, 0f);
+        // On the crown of the head, towards the cameras, so the face stays in view.
+        handle.offset = new Vector3(0.3f, 0.2f, 0f);
         handle.AutoGetComponent = true;
         handle.partsController = control;
         o.SetActive(false);
@@ -127,6 +131,8 @@ public static class LevelStage
     {
         var marker = scene.CreateObject($"{character.Kind} Head Marker", root.Transform);
         marker.Transform.Position = character.Head.Position;
+        // The drag's tilt tween keeps this yaw; at rest the head then takes no turn from the marker.
+        marker.Transform.Rotation = Rotations.Euler(0f, -FacingCamera, 0f);
         var drag = root.AddComponent<HeadDrag>();
         drag.marker = marker.Transform;
         drag.character = character;

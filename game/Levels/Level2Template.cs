@@ -1,0 +1,86 @@
+using System.Numerics;
+using Quillfern;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// Level 2, "cheer her up": she is cross with him, arms folded. The player wiggles his head from side to side;
+/// every swing fills the meter and softens her face, until she laughs.
+/// </summary>
+public static class Level2Template
+{
+    /// <summary>How far his head swings either way from where it starts (level units).</summary>
+    public const float Swing = 0.2f;
+    public const float DragSpeed = 0.45f;
+
+    public static ObjectTemplate<LevelController> Create() => new("Level 2", Build);
+
+    private static LevelController Build(Scene scene)
+    {
+        var root = scene.CreateObject("Level 2");
+        var r = root.Transform;
+        var controller = root.AddComponent<CustomLevelController>();
+        LevelStage.Room(scene, r, new Vector4(0.84f, 0.9f, 0.99f, 1f), new Vector4(0.95f, 0.92f, 0.86f, 1f));
+
+        var girl = LevelStage.Character(scene, r, CharacterKind.Girl, new Vector3(0f, 0f, -0.5f));
+        var boy = LevelStage.Character(scene, r, CharacterKind.Boy, new Vector3(0f, 0f, 0.5f));
+        Sulk(girl);
+
+        var marker = LevelStage.HeadMarker(scene, root, boy);
+        float start = marker.LocalPosition.Z;
+        var control = LevelStage.DragControl(root, PartsController.LevelDefine.Level_2, marker, DragSpeed, start - Swing, start + Swing);
+
+        var level = root.AddComponent<Level2>();
+        var middle = new Vector3(0f, 1.05f, 0f);
+        level.wideView = LevelStage.Shot(scene, r, "Wide Shot", middle, 4.6f, 0.35f, 1, 42f);
+        level.playingView = LevelStage.Shot(scene, r, "Close Shot", middle + new Vector3(0f, 0.2f, 0f), 3.8f, 0.2f, 0, 40f);
+        level.girl_animator = girl.Animator;
+        level.boy_animator = boy.Animator;
+        level.ease = Ease.OutBack;
+        const float s = Level2.BubbleScale;
+        level.conver_1 = LevelStage.Bubble(scene, r, "Boy Asks", "Are you still cross with me?", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, s);
+        level.conver_2 = LevelStage.Bubble(scene, r, "Girl Sulks", "Hmph! Maybe I am.", new Vector3(0.3f, 2.15f, -0.2f), 0.25f, s);
+        level.conver_3 = LevelStage.Bubble(scene, r, "Girl Laughs", "Haha! You're so silly!", new Vector3(0.3f, 2.15f, -0.05f), 0.2f, s);
+        level.conver_4 = LevelStage.Bubble(scene, r, "Boy Hopes", "Friends again?", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, s);
+        level.gf_Rig = girl.PoseRig;
+        level.gf_rhand = girl.RightHandIK;
+        level.gf_lhand = girl.LeftHandIK;
+        (level.image, level.barimage) = Meter(scene, r);
+        level.girl_skin = girl.Face;
+        level.title = LevelStage.Title(scene, r, "Wiggle his head to make her laugh!");
+        level.characterEyesList = [LevelStage.Eye(girl), LevelStage.Eye(boy)];
+        level.circle = LevelStage.Handle(scene, r, boy.Head, control);
+        return controller;
+    }
+
+    /// <summary>Arms folded and a frown: the upset layer, both hands held across her chest, the sad face.</summary>
+    private static void Sulk(Character girl)
+    {
+        girl.Animator.SetLayerWeight(1, 1f);
+        girl.PoseRig.Weight = 1f;
+        girl.RightHandIK.Weight = 1f;
+        girl.LeftHandIK.Weight = 1f;
+        // She faces +x, so her own left is +z.
+        var chest = girl.Chest.Position;
+        girl.RightHandTarget.Position = chest + new Vector3(0.16f, -0.04f, 0.09f);
+        girl.LeftHandTarget.Position = chest + new Vector3(0.14f, -0.08f, -0.09f);
+        girl.Face.SetBlendShapeWeight(FaceShapes.Girl.Sad, 100f);
+    }
+
+    /// <summary>The score meter at the bottom of the screen: its frame (hidden until play) and its fill.</summary>
+    private static (Image Frame, Image Fill) Meter(Scene scene, Transform root)
+    {
+        var canvas = UIFactory.ScreenCanvas(scene, "Meter UI", sortOrder: 5);
+        canvas.Transform.SetParent(root, false);
+        var frameRect = UIFactory.Element(canvas, "Meter", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(820f, 90f));
+        var frame = UIFactory.Image(frameRect, new Vector4(1f, 1f, 1f, 0.9f), ImageShape.RoundedRectangle);
+        frame.CornerRadius = 45f;
+        frame.Enabled = false;
+        var fill = UIFactory.Image(UIFactory.Stretch(frameRect, "Fill", 12f), Palette.Rose, ImageShape.RoundedRectangle);
+        fill.CornerRadius = 33f;
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return (frame, fill);
+    }
+}
