@@ -30,7 +30,7 @@ public static class GameApp
         WarnAboutUnavailableOptions(platform.Log, options);
         if (options.ResetProgress) ResetProgress(platform.Preferences);
         LoadGame(platform);
-        AddRunTools(platform, options);
+        RunTools.Add(platform, options.Levels ?? 0, options.Autoplay);
 
         if (options.Headless)
         {
@@ -75,29 +75,6 @@ public static class GameApp
     {
         preferences.DeleteKey(Quillfern.StateGameController.PlayerAchievedLevelKey);
         preferences.Flush();
-    }
-
-    /// <summary>The level report for --levels (and the built-in player for --autoplay), on an object that outlives levels.</summary>
-    private static void AddRunTools(Platform platform, GameOptions options)
-    {
-        var controller = platform.Scene.FindFirst<Quillfern.StateGameController>();
-        if (controller is null) return;
-        var tools = platform.Scene.CreateObject("Run Tools");
-        tools.SurviveSceneLoads();
-        platform.Scene.Build(_ =>
-        {
-            var report = tools.AddComponent<LevelReport>();
-            report.gameController = controller;
-            report.quitAfterLevels = options.Levels ?? 0;
-            if (options.Autoplay.Count > 0)
-            {
-                var player = tools.AddComponent<AutoPlayer>();
-                player.gameController = controller;
-                player.input = platform.ScriptedInput;
-                player.plan.AddRange(options.Autoplay);
-            }
-            return report;
-        });
     }
 
     private static void WarnAboutUnavailableOptions(PlatformLog log, GameOptions options)

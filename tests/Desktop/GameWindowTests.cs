@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using SweetNudge;
 
 namespace Quillfern.Tests.Desktop;
 
@@ -19,13 +18,12 @@ public sealed class GameWindowTests : IDisposable
         var picture = new PictureFile(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > 50, "the picture is blank");
-        // The first level's hint line sits 220 reference units above the bottom edge, in the game's plum.
-        var plum = Palette.Plum;
+        // The settings gear sits in the top-right corner: 128 reference units, 36 in from both edges, drawn white.
         bool found = false;
-        for (int y = 820; y < 880 && !found; y++)
-        for (int x = 100; x < 440 && !found; x++)
-            found = PictureFile.Near(picture.At(x, y), (byte)(plum.X * 255), (byte)(plum.Y * 255), (byte)(plum.Z * 255), 20);
-        Assert.True(found, "the hint text's colour is not where the layout puts it");
+        for (int y = 32; y < 44 && !found; y++)
+        for (int x = 480; x < 500 && !found; x++)
+            found = PictureFile.Near(picture.At(x, y), 255, 255, 255, 6);
+        Assert.True(found, "the settings gear is not where the layout puts it");
     }
 
     private static (int ExitCode, string Errors) RunGame(params string[] args)

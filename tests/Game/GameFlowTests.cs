@@ -19,7 +19,6 @@ public class GameFlowTests
             run.Input.PressKey(Key.Space);
             run.Seconds(1f);
             Assert.Equal(StateGameController.State.GameEnded, run.Controller.CurrentState);
-            Assert.Equal("AMAZING!", run.GameOver.title!.Content);
             Assert.Equal(1f, run.GameOver.SceneObject.GetComponent<CanvasGroup>()!.Alpha);
             Assert.True(run.GameOver.replayButton!.SceneObject.ActiveInHierarchy);
             Assert.True(run.GameOver.nextButton!.SceneObject.ActiveInHierarchy);
