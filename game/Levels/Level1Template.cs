@@ -53,6 +53,8 @@ public static class Level1Template
         level.letsgetcloser = LevelStage.Bubble(scene, r, "Lets Get Closer", "Hmm... we need to get closer!", new Vector3(0.3f, 2.15f, -0.2f), 0.25f, Level1.BubbleScale);
         level.conver_3 = LevelStage.Bubble(scene, r, "Girl Happy", "Perfect! One, two...", new Vector3(0.3f, 2.15f, -0.05f), 0.2f, Level1.BubbleScale);
         level.conver_4 = LevelStage.Bubble(scene, r, "Boy Happy", "Best photo ever!", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, Level1.BubbleScale);
+        // He steps forward and dances while saying it; the bubble goes with him.
+        LevelStage.Follow(level.conver_4, boy.Head);
         level.phone = phone;
         level.gf_Rig = girl.AddPoseRig("gf_Rig", CharacterPoses.Selfie, 0f);
         level.bf_Rig = boy.AddPoseRig("bf_Rig", CharacterPoses.LeanIn(Limbs.Right), 0f);

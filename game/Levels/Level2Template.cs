@@ -43,6 +43,8 @@ public static class Level2Template
         level.conver_2 = LevelStage.Bubble(scene, r, "Girl Sulks", "Hmph! Maybe I am.", new Vector3(0.3f, 2.15f, -0.2f), 0.25f, s);
         level.conver_3 = LevelStage.Bubble(scene, r, "Girl Laughs", "Haha! You're so silly!", new Vector3(0.3f, 2.15f, -0.05f), 0.2f, s);
         level.conver_4 = LevelStage.Bubble(scene, r, "Boy Hopes", "Friends again?", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, s);
+        LevelStage.Follow(level.conver_4, boy.Head);
+        LevelStage.MoodLight(scene, r, new Vector3(-1.2f, 2.2f, 0f), new Vector4(1f, 0.7f, 0.8f, 1f));
         level.gf_Rig = girl.PoseRig;
         level.gf_rhand = girl.RightHandIK;
         level.gf_lhand = girl.LeftHandIK;

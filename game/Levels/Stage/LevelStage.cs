@@ -76,6 +76,28 @@ public static class LevelStage
         return canvas.SceneObject;
     }
 
+    /// <summary>Keeps a bubble where it is relative to a speaker's head as the head moves within the picture.</summary>
+    public static void Follow(SceneObject bubble, Transform head)
+    {
+        var follow = bubble.AddComponent<FollowXY>();
+        follow.target = head;
+        // The picture's plane is the level's y-z plane; the bubble's own x (its depth) stays.
+        var offset = bubble.Transform.Position - head.Position;
+        follow.offset = new Vector3(0f, offset.Y, offset.Z);
+    }
+
+    /// <summary>A soft coloured light that breathes in and out behind the characters.</summary>
+    public static void MoodLight(Scene scene, Transform root, Vector3 position, Vector4 color)
+    {
+        var o = scene.CreateObject("Mood Light", root);
+        o.Transform.LocalPosition = position;
+        var light = o.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = color;
+        light.Range = 3f;
+        o.AddComponent<LightPingPong>();
+    }
+
     /// <summary>The level's instruction at the top of the screen, hidden until play begins; it pulses while shown.</summary>
     public static SceneObject Title(Scene scene, Transform root, string instruction)
     {
