@@ -22,6 +22,8 @@ public static class TargetCheck
     public static bool Report(IEnumerable<Summary> summaries, TextWriter output)
     {
         bool allMet = true;
+        // A run can hand back the same report in more than one summary; check each benchmark once.
+        var seen = new HashSet<string>();
         foreach (var summary in summaries)
         {
             var baseline = summary.Reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.Baseline);
@@ -29,6 +31,7 @@ public static class TargetCheck
             {
                 var method = report.BenchmarkCase.Descriptor.WorkloadMethod;
                 string name = $"{method.DeclaringType!.Name}.{method.Name}";
+                if (!seen.Add(name)) continue;
                 if (report.ResultStatistics is null) { output.WriteLine($"TARGET ? {name}: no result"); allMet = false; continue; }
                 var ratio = method.GetCustomAttribute<MaxRatioAttribute>();
                 if (ratio is not null && baseline?.ResultStatistics is not null)

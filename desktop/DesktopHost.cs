@@ -53,6 +53,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window; throws when no display can be opened.</summary>
     public void Open()
     {
+        // The window library crashes the process instead of failing when there is no display to open.
+        if (!DisplayAvailable())
+            throw new InvalidOperationException("No display is available (DISPLAY and WAYLAND_DISPLAY are not set).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
@@ -81,6 +84,12 @@ public sealed class DesktopHost : IDisposable
         // Screenshots asked for beyond the end are taken from the last frame, so none is silently lost.
         while (screenshots.TryTake(double.MaxValue, out var late)) Save(late);
     }
+
+    /// <summary>False on Linux when neither an X nor a Wayland display is set; other systems always have one.</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>One frame: follow the window's size, step the platform, play its sound and draw it.</summary>
     public void Frame(float seconds)

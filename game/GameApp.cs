@@ -27,7 +27,7 @@ public static class GameApp
         bool autoplay = options.Autoplay.Count > 0;
         IInputSource? input = options.Headless || autoplay ? null : DesktopHost.CreateInput();
         using var platform = new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input });
-        WarnAboutUnavailableOptions(platform.Log, options);
+        WarnAboutIgnoredOptions(platform.Log, options);
         if (options.ResetProgress) ResetProgress(platform.Preferences);
         LoadGame(platform);
         RunTools.Add(platform, options.Levels ?? 0, options.Autoplay);
@@ -47,9 +47,9 @@ public static class GameApp
         {
             host.Open();
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
-            Console.Error.WriteLine($"{e.Message} Use --headless to run without a window.");
+            Console.Error.WriteLine($"Could not open the window: {e.Message} Use --headless to run without a window.");
             return 1;
         }
         host.Run();
@@ -77,7 +77,7 @@ public static class GameApp
         preferences.Flush();
     }
 
-    private static void WarnAboutUnavailableOptions(PlatformLog log, GameOptions options)
+    private static void WarnAboutIgnoredOptions(PlatformLog log, GameOptions options)
     {
         if (options.Headless && options.Screenshots.Count > 0) log.Warning("--screenshot needs the window; ignored with --headless.");
     }

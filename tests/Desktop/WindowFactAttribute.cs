@@ -5,8 +5,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!Quillfern.Desktop.DesktopHost.DisplayAvailable())
             Skip = "No display (DISPLAY is not set); run under a display or xvfb-run to open the window.";
     }
 }
