@@ -18,10 +18,8 @@ public static class Level1Template
 
     private static LevelController Build(Scene scene)
     {
-        var root = scene.CreateObject("Level 1");
+        var (root, controller) = LevelStage.Begin(scene, "Level 1", new Vector4(0.99f, 0.86f, 0.86f, 1f), new Vector4(0.96f, 0.9f, 0.82f, 1f));
         var r = root.Transform;
-        var controller = root.AddComponent<CustomLevelController>();
-        LevelStage.Room(scene, r, new Vector4(0.99f, 0.86f, 0.86f, 1f), new Vector4(0.96f, 0.9f, 0.82f, 1f));
 
         var girl = LevelStage.Character(scene, r, CharacterKind.Girl, new Vector3(0f, 0f, -0.5f));
         // He stands on a spot turned to face the cameras, so stepping "forward" along its z walks towards them.
@@ -42,11 +40,8 @@ public static class Level1Template
         phone.SetActive(false);
 
         var level = root.AddComponent<Level1>();
-        var middle = new Vector3(0f, 1.05f, 0f);
-        level.wideView = LevelStage.Shot(scene, r, "Wide Shot", middle, 4.6f, 0.35f, 1, 42f);
-        level.playingView = LevelStage.Shot(scene, r, "Close Shot", middle + new Vector3(0f, 0.2f, 0f), 3.8f, 0.2f, 0, 40f);
-        level.girl_animator = girl.Animator;
-        level.boy_animator = boy.Animator;
+        LevelStage.Shots(scene, level);
+        LevelStage.Cast(level, girl, boy);
         level.ease = Ease.OutBack;
         level.conver_1 = LevelStage.Bubble(scene, r, "Girl Asks", "Let's take a picture together!", new Vector3(0.3f, 2.15f, -0.2f), 0.25f, Level1.BubbleScale);
         level.conver_2 = LevelStage.Bubble(scene, r, "Boy Agrees", "Sure! Say cheese!", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, Level1.BubbleScale);
@@ -65,7 +60,6 @@ public static class Level1Template
         level.skinnedMeshRenderers_boy_smile = [boy.Face];
         level.boy_transform = step.Transform;
         level.title = LevelStage.Title(scene, r, "Drag her head closer to his!");
-        level.characterEyesList = [LevelStage.Eye(girl), LevelStage.Eye(boy)];
         level.circle = LevelStage.Handle(scene, r, girl.Head, control);
         return controller;
     }

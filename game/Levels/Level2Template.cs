@@ -18,10 +18,8 @@ public static class Level2Template
 
     private static LevelController Build(Scene scene)
     {
-        var root = scene.CreateObject("Level 2");
+        var (root, controller) = LevelStage.Begin(scene, "Level 2", new Vector4(0.84f, 0.9f, 0.99f, 1f), new Vector4(0.95f, 0.92f, 0.86f, 1f));
         var r = root.Transform;
-        var controller = root.AddComponent<CustomLevelController>();
-        LevelStage.Room(scene, r, new Vector4(0.84f, 0.9f, 0.99f, 1f), new Vector4(0.95f, 0.92f, 0.86f, 1f));
 
         var girl = LevelStage.Character(scene, r, CharacterKind.Girl, new Vector3(0f, 0f, -0.5f));
         var boy = LevelStage.Character(scene, r, CharacterKind.Boy, new Vector3(0f, 0f, 0.5f));
@@ -32,11 +30,8 @@ public static class Level2Template
         var control = LevelStage.DragControl(root, PartsController.LevelDefine.Level_2, marker, DragSpeed, start - Swing, start + Swing);
 
         var level = root.AddComponent<Level2>();
-        var middle = new Vector3(0f, 1.05f, 0f);
-        level.wideView = LevelStage.Shot(scene, r, "Wide Shot", middle, 4.6f, 0.35f, 1, 42f);
-        level.playingView = LevelStage.Shot(scene, r, "Close Shot", middle + new Vector3(0f, 0.2f, 0f), 3.8f, 0.2f, 0, 40f);
-        level.girl_animator = girl.Animator;
-        level.boy_animator = boy.Animator;
+        LevelStage.Shots(scene, level);
+        LevelStage.Cast(level, girl, boy);
         level.ease = Ease.OutBack;
         const float s = Level2.BubbleScale;
         level.conver_1 = LevelStage.Bubble(scene, r, "Boy Asks", "Are you still cross with me?", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, s);
@@ -51,7 +46,6 @@ public static class Level2Template
         (level.image, level.barimage) = Meter(scene, r);
         level.girl_skin = girl.Face;
         level.title = LevelStage.Title(scene, r, "Wiggle his head to make her laugh!");
-        level.characterEyesList = [LevelStage.Eye(girl), LevelStage.Eye(boy)];
         level.circle = LevelStage.Handle(scene, r, boy.Head, control);
         return controller;
     }

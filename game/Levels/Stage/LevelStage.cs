@@ -17,6 +17,34 @@ public static class LevelStage
     /// <summary>World width and height of an open speech bubble.</summary>
     public static readonly Vector2 BubbleWorldSize = new(1.32f, 0.54f);
 
+    /// <summary>Where the shots look: between the two characters, at chest height.</summary>
+    public static readonly Vector3 StageCentre = new(0f, 1.05f, 0f);
+
+    /// <summary>A level's root with its level controller, standing in its room.</summary>
+    public static (SceneObject Root, CustomLevelController Controller) Begin(Scene scene, string name, Vector4 wall, Vector4 floor)
+    {
+        var root = scene.CreateObject(name);
+        var controller = root.AddComponent<CustomLevelController>();
+        Room(scene, root.Transform, wall, floor);
+        return (root, controller);
+    }
+
+    /// <summary>The wide shot of both characters (live first) and the close shot for play.</summary>
+    public static void Shots(Scene scene, Level level)
+    {
+        var root = level.Transform;
+        level.wideView = Shot(scene, root, "Wide Shot", StageCentre, 4.6f, 0.35f, 1, 42f);
+        level.playingView = Shot(scene, root, "Close Shot", StageCentre + new Vector3(0f, 0.2f, 0f), 3.8f, 0.2f, 0, 40f);
+    }
+
+    /// <summary>Gives the level both characters' animators and blinking eyes.</summary>
+    public static void Cast(Level level, Character girl, Character boy)
+    {
+        level.girl_animator = girl.Animator;
+        level.boy_animator = boy.Animator;
+        level.characterEyesList = [Eye(girl), Eye(boy)];
+    }
+
     public static void Room(Scene scene, Transform root, Vector4 wall, Vector4 floor)
     {
         Shape(scene, root, "Floor", PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f), floor);
@@ -162,7 +190,7 @@ public static class LevelStage
         return marker.Transform;
     }
 
-    public static CharacterEye Eye(Character character)
+    private static CharacterEye Eye(Character character)
     {
         var eye = character.Root.AddComponent<CharacterEye>();
         eye.skinnedMeshRenderer = character.Face;
