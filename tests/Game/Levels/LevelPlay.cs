@@ -16,7 +16,7 @@ internal sealed class LevelPlay<TLevel> : IDisposable where TLevel : Level, new(
     {
         Test.Scene.Build(s =>
         {
-            LevelStage.AddCamera(s);
+            TestStage.AddCamera(s);
             GameOver = AddGameOverScreen(s);
 
             var root = s.CreateObject("Level");
@@ -36,7 +36,7 @@ internal sealed class LevelPlay<TLevel> : IDisposable where TLevel : Level, new(
             Level.title = s.CreateObject("Title", root.Transform);
             Level.title.SetActive(false);
 
-            Handle = LevelStage.AddHandle<CircleHead>(s, Control);
+            Handle = TestStage.AddHandle<CircleHead>(s, Control);
             Handle.followTarget = Head;
             Handle.SceneObject.SetActive(false);
             Level.circle = Handle;
@@ -71,26 +71,11 @@ internal sealed class LevelPlay<TLevel> : IDisposable where TLevel : Level, new(
         while (Test.Platform.Time.Time < seconds - 1e-4f) Test.Step();
     }
 
-    public void Press()
-    {
-        Test.Input.Press(LevelStage.ScreenCentre);
-        Test.Step();
-    }
+    public void Press() => TestStage.Press(Test);
 
-    public void Drag(float pixels, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Test.Input.MoveBy(new Vector2(pixels, 0f));
-            Test.Step();
-        }
-    }
+    public void Drag(float pixels, int frames) => TestStage.Drag(Test, pixels, frames);
 
-    public void Release()
-    {
-        Test.Input.Release();
-        Test.Step();
-    }
+    public void Release() => TestStage.Release(Test);
 
     public static SceneObject Bubble(Scene s, SceneObject root, string name)
     {

@@ -13,7 +13,7 @@ public class PartsController2Tests
         {
             Test.Scene.Build(s =>
             {
-                LevelStage.AddCamera(s);
+                TestStage.AddCamera(s);
                 Head = s.CreateObject("Head").Transform;
                 Head.Position = new Vector3(0f, 3f, 0f);
                 Control = s.CreateObject("Level").AddComponent<PartsController2>();
@@ -27,7 +27,7 @@ public class PartsController2Tests
                 Control.targetAngleX = 10f;
                 Control.isReverseHead = reverse;
                 Control.Enabled = false;
-                LevelStage.AddHandle<CircleHead>(s, null).partsController2 = Control;
+                TestStage.AddHandle<CircleHead>(s, null).partsController2 = Control;
                 return 0;
             });
             Test.Step();
@@ -53,7 +53,7 @@ public class PartsController2Tests
     public void The_head_starts_at_yaw_320_whatever_was_authored()
     {
         using var scene = new Scene2();
-        scene.Test.Input.Press(LevelStage.ScreenCentre);
+        scene.Test.Input.Press(TestStage.ScreenCentre);
         scene.Test.Step();
         Assert.True(scene.Control.isHead);
         Assert.Equal(320f, scene.Control.targetAngleX);
@@ -64,7 +64,7 @@ public class PartsController2Tests
     public void Swings_count_per_axis_after_the_first_contact_sets_the_direction()
     {
         using var scene = new Scene2();
-        scene.Test.Input.Press(LevelStage.ScreenCentre);
+        scene.Test.Input.Press(TestStage.ScreenCentre);
         scene.Test.Step();
 
         // A rightward drag lowers the yaw: the first contact near the low limit only sets the direction.
@@ -94,7 +94,7 @@ public class PartsController2Tests
     public void A_reversed_head_never_turns_but_still_counts_swings_made_elsewhere()
     {
         using var scene = new Scene2(reverse: true);
-        scene.Test.Input.Press(LevelStage.ScreenCentre);
+        scene.Test.Input.Press(TestStage.ScreenCentre);
         scene.Test.Step();
         scene.Drag(new Vector2(3f, 0f), 40);
         Assert.Equal(320f, scene.Control.targetAngleX);

@@ -139,15 +139,15 @@ public class PartsControllerTests
         using var t = new TestPlatform();
         var controls = t.Scene.Build(s =>
         {
-            LevelStage.AddCamera(s);
+            TestStage.AddCamera(s);
             var first = s.CreateObject("First").AddComponent<PartsController>();
             var authored = s.CreateObject("Authored").AddComponent<PartsController>();
             first.Enabled = false;
             authored.Enabled = false;
-            LevelStage.AddHandle<CircleHead>(s, authored, autoGet);
+            TestStage.AddHandle<CircleHead>(s, authored, autoGet);
             return new[] { first, authored };
         });
-        t.Input.Press(LevelStage.ScreenCentre);
+        t.Input.Press(TestStage.ScreenCentre);
         t.Step();
         foreach (var c in controls)
         {
@@ -163,7 +163,7 @@ public class PartsControllerTests
         using var t = new TestPlatform();
         var (control, body) = t.Scene.Build(s =>
         {
-            LevelStage.AddCamera(s);
+            TestStage.AddCamera(s);
             var c = s.CreateObject("Level").AddComponent<PartsController>();
             var b = s.CreateObject("Body").Transform;
             b.LocalRotation = Rotations.Euler(0f, 90f, 0f);
@@ -171,10 +171,10 @@ public class PartsControllerTests
             c.xMove = true;
             c.dragSpeed = DragScene.DragSpeed;
             c.Enabled = false;
-            LevelStage.AddHandle<CircleBody>(s, c);
+            TestStage.AddHandle<CircleBody>(s, c);
             return (c, b);
         });
-        t.Input.Press(LevelStage.ScreenCentre);
+        t.Input.Press(TestStage.ScreenCentre);
         t.Step();
         Assert.True(control.isBody);
         Assert.False(control.isHead);

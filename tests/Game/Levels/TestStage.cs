@@ -6,10 +6,33 @@ using SweetNudge;
 namespace Quillfern.Tests.Game.Levels;
 
 /// <summary>Pieces every level test scene needs: the main camera and a drag handle in the middle of the screen.</summary>
-internal static class LevelStage
+internal static class TestStage
 {
     /// <summary>The middle of the test screen, where the handle sits in front of the camera.</summary>
     public static readonly Vector2 ScreenCentre = new(270f, 480f);
+
+    /// <summary>Puts the finger down on the handle and lets a frame run.</summary>
+    public static void Press(TestPlatform t)
+    {
+        t.Input.Press(ScreenCentre);
+        t.Step();
+    }
+
+    /// <summary>Moves the finger by <paramref name="pixels"/> sideways on each of <paramref name="frames"/> frames.</summary>
+    public static void Drag(TestPlatform t, float pixels, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            t.Input.MoveBy(new Vector2(pixels, 0f));
+            t.Step();
+        }
+    }
+
+    public static void Release(TestPlatform t)
+    {
+        t.Input.Release();
+        t.Step();
+    }
 
     public static void AddCamera(Scene scene)
     {
@@ -44,7 +67,7 @@ internal sealed class DragScene : IDisposable
     {
         Test.Scene.Build(s =>
         {
-            LevelStage.AddCamera(s);
+            TestStage.AddCamera(s);
             Root = s.CreateObject("Level");
             decorateRoot?.Invoke(Root);
             Head = s.CreateObject("Head", Root.Transform).Transform;
@@ -54,7 +77,7 @@ internal sealed class DragScene : IDisposable
             Control.dragSpeed = DragSpeed;
             Control.Enabled = false;
             setup(Control);
-            Handle = LevelStage.AddHandle<CircleHead>(s, Control);
+            Handle = TestStage.AddHandle<CircleHead>(s, Control);
             return 0;
         });
         Test.Step();
@@ -69,27 +92,11 @@ internal sealed class DragScene : IDisposable
     /// <summary>How far the part moves in one frame.</summary>
     public static float StepLength => TestPlatform.Frame * DragSpeed;
 
-    public void Press()
-    {
-        Test.Input.Press(LevelStage.ScreenCentre);
-        Test.Step();
-    }
+    public void Press() => TestStage.Press(Test);
 
-    /// <summary>Moves the pointer by <paramref name="pixels"/> sideways on each of <paramref name="frames"/> frames.</summary>
-    public void Drag(float pixels, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Test.Input.MoveBy(new Vector2(pixels, 0f));
-            Test.Step();
-        }
-    }
+    public void Drag(float pixels, int frames) => TestStage.Drag(Test, pixels, frames);
 
-    public void Release()
-    {
-        Test.Input.Release();
-        Test.Step();
-    }
+    public void Release() => TestStage.Release(Test);
 
     public void Dispose() => Test.Dispose();
 }
