@@ -50,8 +50,17 @@ public sealed class PlaceholderLevel : Component
 
         var hint = UIFactory.ScreenCanvas(scene, "Hint");
         hint.Transform.SetParent(root.Transform, false);
-        UIFactory.Text(UIFactory.Element(hint, "Hint Text", new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(1000f, 120f)),
-            "Press Space to win", 60f, Palette.Plum);
+        UIFactory.Text(UIFactory.Element(hint, "Hint Text", new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(1000f, 120f)),
+            "This level is still being made.\nPress Space or tap below to win it.", 48f, Palette.Plum);
+        // A finger has no Space key: the button does what the shortcut does.
+        var win = UIFactory.Button(UIFactory.Element(hint, "Win Button", new Vector2(0.5f, 0f), new Vector2(0f, 240f), new Vector2(560f, 140f)),
+            "Win it", Palette.Rose, Palette.White, 60f);
+        win.Clicked.AddListener(() =>
+        {
+            if (controller.LevelState != CustomLevelController.State.Playing) return;
+            controller.EndLevel();
+            controller.LevelState = CustomLevelController.State.Win;
+        });
         return controller;
     }
 
