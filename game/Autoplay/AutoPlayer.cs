@@ -28,6 +28,7 @@ public sealed class AutoPlayer : Component
     private bool seekingMax = true;
     private float gameOverShownFor;
     private bool spacePressed;
+    private GameOverUI? gameOver;
     private bool choiceMade;
 
     /// <summary>The outcome played for the current level: the plan in turn, its last entry once it runs out.</summary>
@@ -142,7 +143,8 @@ public sealed class AutoPlayer : Component
     private void ChooseOnGameOver()
     {
         if (choiceMade) return;
-        var screen = FindFirst<GameOverUI>();
+        // The screen lives in the game scene for the whole run; find it once.
+        var screen = gameOver ??= FindFirst<GameOverUI>();
         var group = screen?.GetComponent<CanvasGroup>();
         if (screen is null || group is null || group.Alpha < 1f) return;
         gameOverShownFor += Time.DeltaTime;
