@@ -55,6 +55,14 @@ public class GameOptionsTests
     [InlineData("--autoplay", "--autoplay needs a comma-separated list of win and lose")]
     [InlineData("--autoplay win,,lose", "--autoplay needs a comma-separated list of win and lose, got 'win,,lose'")]
     [InlineData("--autoplay draw", "--autoplay needs a comma-separated list of win and lose, got 'draw'")]
+    [InlineData("--headles", "unknown option '--headles' (did you mean --headless?)")]
+    [InlineData("--level=3", "unknown option '--level' (did you mean --levels?)")]
+    [InlineData("--headless true", "unexpected argument 'true'")]
+    [InlineData("--headless --headless", "--headless given more than once")]
+    [InlineData("--screenshot 1:a.png 2:b.png", "unexpected argument '2:b.png'")]
+    [InlineData("-- --headless", "unexpected argument '--'")]
+    [InlineData("[diagram] --headless", "unexpected argument '[diagram]'")]
+    [InlineData("@more-arguments.txt", "unexpected argument '@more-arguments.txt'")]
     public void RejectsBadArgumentsWithOneLine(string commandLine, string expected)
     {
         GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
@@ -88,6 +96,19 @@ public class GameOptionsTests
         Assert.Null(options);
         Assert.Equal(GameOptions.Usage, stdout.ToString());
         Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
+    public void UsageListsEveryOptionInOneAlignedColumn()
+    {
+        string[] lines = GameOptions.Usage.Split('\n');
+
+        Assert.Equal(["Usage: SweetNudge [options]", "", "Options:"], lines[..3]);
+        Assert.Equal("  --screenshot SECONDS:FILE  Save a PNG of the screen to FILE at SECONDS; may be repeated.", lines[8]);
+        string[] optionLines = lines[3..^1];
+        Assert.Equal(GameOptions.Declared.Count, optionLines.Length);
+        Assert.All(optionLines, line => Assert.Equal(' ', line[28]));
+        Assert.All(optionLines, line => Assert.NotEqual(' ', line[29]));
     }
 
     [Fact]

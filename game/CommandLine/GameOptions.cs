@@ -1,0 +1,182 @@
+using System.CommandLine;
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text;
+
+namespace SweetNudge;
+
+public enum AutoplayOutcome
+{
+    Win,
+    Lose,
+}
+
+/// <summary>Save the frame to <see cref="File"/> once <see cref="Seconds"/> have elapsed.</summary>
+public readonly record struct ScreenshotRequest(float Seconds, string File);
+
+/// <summary>Options from the command line. User mistakes come back as a message, never as an exception.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Every option, in the order the usage lists them. A new option is one entry here and its property.</summary>
+    public static IReadOnlyList<CommandLineOption> Declared { get; } =
+    [
+        CommandLineOption.Flag("--help", "Show this help and exit.", static o => o.Help = true),
+        CommandLineOption.Value<string>("--data-dir", "DIR", "a folder path", "Keep preferences and logs in DIR instead of the per-user folder.", ReadFolder, static (o, v) => o.DataDir = v),
+        CommandLineOption.Flag("--headless", "Run without opening a window.", static o => o.Headless = true),
+        CommandLineOption.Value<float>("--seconds", "S", "a positive number", "Quit after S seconds.", ReadPositiveSeconds, static (o, v) => o.Seconds = v),
+        CommandLineOption.Value<int>("--frames", "N", "a positive whole number", "Quit after N frames.", ReadPositiveWhole, static (o, v) => o.Frames = v),
+        CommandLineOption.Repeated<ScreenshotRequest>("--screenshot", "SECONDS:FILE", "SECONDS:FILE.png", "Save a PNG of the screen to FILE at SECONDS; may be repeated.", ReadScreenshot, static (o, v) => o._screenshots.Add(v)),
+        CommandLineOption.Flag("--reset-progress", "Forget saved progress before starting.", static o => o.ResetProgress = true),
+        CommandLineOption.Value<AutoplayOutcome[]>("--autoplay", "PLAN", "a comma-separated list of win and lose", "Play unattended, winning or losing each level in turn, e.g. win,win,lose.", ReadPlan, static (o, v) => o._autoplay.AddRange(v)),
+        CommandLineOption.Value<int>("--levels", "N", "a positive whole number", "Quit once N levels have ended, printing one line per level.", ReadPositiveWhole, static (o, v) => o.Levels = v),
+    ];
+
+    private readonly List<ScreenshotRequest> _screenshots = [];
+    private readonly List<AutoplayOutcome> _autoplay = [];
+
+    private GameOptions()
+    {
+    }
+
+    public static string Usage { get; } = BuildUsage();
+
+    public bool Help { get; private set; }
+
+    /// <summary>As given; resolve it with the engine's data folder helper.</summary>
+    public string? DataDir { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public float? Seconds { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    /// <summary>In command-line order.</summary>
+    public IReadOnlyList<ScreenshotRequest> Screenshots => _screenshots;
+
+    public bool ResetProgress { get; private set; }
+
+    /// <summary>Empty unless --autoplay was given.</summary>
+    public IReadOnlyList<AutoplayOutcome> Autoplay => _autoplay;
+
+    public int? Levels { get; private set; }
+
+    public static ParseResult Parse(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var command = new Command("SweetNudge");
+        foreach (CommandLineOption option in Declared) command.Add(option.CreateSymbol());
+
+        // Arguments are taken as typed: no "@file" expansion, no bundled single-letter flags.
+        var parsed = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null, EnablePosixBundling = false });
+        if (CommandLineProblem.Find(parsed, args, Declared) is { } problem) return ParseResult.Fail(problem);
+
+        var options = new GameOptions();
+        foreach (CommandLineOption option in Declared) option.Store(parsed, options);
+        return new ParseResult(options, null);
+    }
+
+    /// <summary>
+    /// Parses for Program.cs. Returns null when the game should run with <paramref name="options"/>;
+    /// otherwise the exit code to quit with: 0 after printing help to <paramref name="stdout"/>,
+    /// 2 after printing the problem and usage to <paramref name="stderr"/>.
+    /// </summary>
+    public static int? RunParse(string[] args, TextWriter stdout, TextWriter stderr, out GameOptions? options)
+    {
+        ParseResult result = Parse(args);
+        options = null;
+        if (!result.Ok)
+        {
+            stderr.WriteLine(result.Error);
+            stderr.WriteLine();
+            stderr.Write(Usage);
+            return 2;
+        }
+
+        if (result.Options.Help)
+        {
+            stdout.Write(Usage);
+            return 0;
+        }
+
+        options = result.Options;
+        return null;
+    }
+
+    private static string? ReadFolder(string text, out string folder)
+    {
+        folder = text;
+        return string.IsNullOrWhiteSpace(text) ? "a folder path" : null;
+    }
+
+    private static string? ReadPositiveSeconds(string text, out float seconds) =>
+        TryParseSeconds(text, out seconds) && seconds > 0f ? null : "a positive number";
+
+    private static string? ReadPositiveWhole(string text, out int number) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out number) && number > 0 ? null : "a positive whole number";
+
+    private static string? ReadScreenshot(string text, out ScreenshotRequest request)
+    {
+        request = default;
+
+        // Split at the first colon so Windows paths such as 2:C:\shots\a.png work.
+        int colon = text.IndexOf(':');
+        if (colon < 0) return "SECONDS:FILE.png";
+        if (!TryParseSeconds(text[..colon], out float seconds) || seconds < 0f) return "0 or more seconds before ':'";
+
+        string file = text[(colon + 1)..];
+        string fileName = Path.GetFileName(file);
+        if (fileName.Length <= 4 || !fileName.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "a file ending in .png after ':'";
+
+        request = new ScreenshotRequest(seconds, file);
+        return null;
+    }
+
+    private static string? ReadPlan(string text, out AutoplayOutcome[] plan)
+    {
+        string[] parts = text.Split(',');
+        plan = new AutoplayOutcome[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            switch (parts[i].Trim().ToLowerInvariant())
+            {
+                case "win":
+                    plan[i] = AutoplayOutcome.Win;
+                    break;
+                case "lose":
+                    plan[i] = AutoplayOutcome.Lose;
+                    break;
+                default:
+                    return "a comma-separated list of win and lose";
+            }
+        }
+
+        return null;
+    }
+
+    private static bool TryParseSeconds(string text, out float seconds) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds);
+
+    private static string BuildUsage()
+    {
+        static string Left(CommandLineOption o) => o.ValueName is null ? o.Name : o.Name + " " + o.ValueName;
+        int width = Declared.Max(o => Left(o).Length) + 2;
+        var text = new StringBuilder("Usage: SweetNudge [options]\n\nOptions:\n");
+        foreach (CommandLineOption option in Declared)
+        {
+            text.Append("  ").Append(Left(option).PadRight(width)).Append(option.Description).Append('\n');
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Result of <see cref="Parse"/>: options, or a one-line message for the user.</summary>
+    public readonly record struct ParseResult(GameOptions? Options, string? Error)
+    {
+        [MemberNotNullWhen(true, nameof(Options))]
+        [MemberNotNullWhen(false, nameof(Error))]
+        public bool Ok => Error is null;
+
+        internal static ParseResult Fail(string error) => new(null, error);
+    }
+}
