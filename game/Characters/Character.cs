@@ -44,7 +44,8 @@ public sealed class Character
     /// <summary>
     /// Free node above the head that nothing animates: drag controls move or turn the head with it. At build its
     /// world rotation is the identity (the head under it keeps the character's facing), so a world rotation of
-    /// Euler(pitch, yaw, 0) turns the head by that much about the world axes from where it was built.
+    /// Euler(pitch, yaw, 0) turns the head by that much about the world axes from where it was built. Rotation
+    /// drag controls reach it through a <see cref="PivotDrive"/>, so their start angles mean "as authored".
     /// </summary>
     public Transform HeadPivot { get; internal set; } = null!;
 
