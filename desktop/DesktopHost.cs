@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
     private RenderTexture2D picture;
     private Letterbox box;
     private bool open;
+    private int appliedFrameRate = -1;
 
     /// <param name="input">
     /// The input source the platform was created with: the window's own (<see cref="CreateInput"/>), or another
@@ -97,8 +98,18 @@ public sealed class DesktopHost : IDisposable
         if (!open) Open();
         UpdateLayout();
         platform.Step(seconds);
+        ApplyFrameRateRequest();
         audio!.Update();
         DrawFrame();
+    }
+
+    // A frame rate the game asks for replaces the one the window opened with.
+    private void ApplyFrameRateRequest()
+    {
+        int asked = platform.Display.TargetFrameRate;
+        if (asked == appliedFrameRate) return;
+        appliedFrameRate = asked;
+        Raylib.SetTargetFPS(asked > 0 ? asked : options.TargetFps);
     }
 
     private void UpdateLayout()

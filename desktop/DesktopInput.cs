@@ -49,7 +49,7 @@ internal sealed class DesktopInput : IInputSource
         var map = new List<(Key, RlKey)>
         {
             (Key.Space, RlKey.Space), (Key.Enter, RlKey.Enter), (Key.Escape, RlKey.Escape),
-            (Key.Backspace, RlKey.Backspace), (Key.Tab, RlKey.Tab),
+            (Key.Backspace, RlKey.Backspace), (Key.Tab, RlKey.Tab), (Key.Backslash, RlKey.Backslash),
             (Key.Left, RlKey.Left), (Key.Right, RlKey.Right), (Key.Up, RlKey.Up), (Key.Down, RlKey.Down),
         };
         for (int i = 0; i < 26; i++) map.Add((Key.A + i, RlKey.A + i));

@@ -52,6 +52,7 @@ public sealed class Platform : IDisposable
     public PreferenceStore Preferences { get; }
     public ResourceRegistry Resources { get; } = new();
     public RandomSource Random { get; } = new();
+    public DisplayRate Display { get; } = new();
 
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
