@@ -6,8 +6,6 @@ namespace Quillfern.Engine;
 /// </summary>
 public sealed class Platform : IDisposable
 {
-    [ThreadStatic] private static Platform? current;
-
     private readonly List<PlatformModule> modules = new();
     // Phases walk this array; a module made during a phase joins from the next phase on, never twice.
     private PlatformModule[] moduleArray = [];
@@ -35,11 +33,7 @@ public sealed class Platform : IDisposable
         ScreenHeight = options.ScreenHeight;
         Scene = new Scene(this);
         Routines = new RoutineScheduler(this);
-        current = this;
     }
-
-    /// <summary>The platform most recently created or stepped on this thread.</summary>
-    public static Platform Current => current ?? throw new InvalidOperationException("No platform has been created on this thread.");
 
     public PlatformOptions Options { get; }
     public Scene Scene { get; }
@@ -116,7 +110,6 @@ public sealed class Platform : IDisposable
     public void Step(float frameSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        current = this;
         stepping = true;
         try
         {
@@ -206,6 +199,5 @@ public sealed class Platform : IDisposable
         RunModules(static m => m.OnShutdown());
         FlushPreferences();
         Log.Dispose();
-        if (current == this) current = null;
     }
 }

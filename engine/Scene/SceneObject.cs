@@ -15,9 +15,6 @@ public sealed class SceneObject
     internal bool survivesSceneLoad;
     internal long creationOrder;
 
-    /// <summary>Creates a root object in the scene of the platform running on this thread.</summary>
-    public SceneObject(string name = "Scene Object") : this(Platform.Current.Scene, name) { }
-
     public SceneObject(Scene scene, string name)
     {
         Scene = scene ?? throw new ArgumentNullException(nameof(scene));

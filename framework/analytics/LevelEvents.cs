@@ -13,7 +13,7 @@ public static class LevelStartedEvent
     public static void LevelStarted(this AnalyticsManager manager, int levelIndex)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        manager.logger.Log($"Send started level {levelIndex}");
+        manager.logger.Log(manager.Platform, $"Send started level {levelIndex}");
         manager.Report<ILogger>(
             static service => service as ILogger,
             specific => specific.LevelStarted(levelIndex),
@@ -34,7 +34,7 @@ public static class LevelAchievedEvent
     public static void LevelAchieved(this AnalyticsManager manager, int levelIndex)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        manager.logger.Log($"Send ended level {levelIndex}");
+        manager.logger.Log(manager.Platform, $"Send ended level {levelIndex}");
         manager.Report<ILogger>(
             static service => service as ILogger,
             specific => specific.LevelAchieved(levelIndex),
@@ -55,7 +55,7 @@ public static class LevelFailedEvent
     public static void LevelFailed(this AnalyticsManager manager, int levelIndex)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        manager.logger.Log($"Send failed level {levelIndex}");
+        manager.logger.Log(manager.Platform, $"Send failed level {levelIndex}");
         manager.Report<ILogger>(
             static service => service as ILogger,
             specific => specific.LevelFailed(levelIndex),

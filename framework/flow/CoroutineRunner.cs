@@ -25,10 +25,11 @@ public sealed class CoroutineRunner : Component
     /// <summary>True from the start of a managed routine until it has run to its end or is stopped.</summary>
     public bool IsRunning => isRunning;
 
-    /// <summary>Makes a scene object named "Coroutine-Runner" with a runner on it, in the current scene.</summary>
-    public static CoroutineRunner CreateCoroutineRunner(bool dontDestroyOnLoad)
+    /// <summary>Makes a scene object named "Coroutine-Runner" with a runner on it, in <paramref name="scene"/>.</summary>
+    public static CoroutineRunner CreateCoroutineRunner(Scene scene, bool dontDestroyOnLoad)
     {
-        var holder = Platform.Current.Scene.CreateObject("Coroutine-Runner");
+        ArgumentNullException.ThrowIfNull(scene);
+        var holder = scene.CreateObject("Coroutine-Runner");
         if (dontDestroyOnLoad) holder.SurviveSceneLoads();
         return holder.AddComponent<CoroutineRunner>();
     }

@@ -30,11 +30,11 @@ public abstract class LevelAsset : SettingsAsset
 
     public abstract bool CanBeUnloadedImmediately();
 
-    /// <summary>Brings the level into the scene now and returns its controller.</summary>
-    public abstract LevelController LoadLevelImmediately();
+    /// <summary>Brings the level into <paramref name="scene"/> now and returns its controller.</summary>
+    public abstract LevelController LoadLevelImmediately(Scene scene);
 
-    /// <summary>Starts bringing the level into the scene.</summary>
-    public abstract IAsyncLevelLoad LoadLevelAsync();
+    /// <summary>Starts bringing the level into <paramref name="scene"/>.</summary>
+    public abstract IAsyncLevelLoad LoadLevelAsync(Scene scene);
 
     /// <summary>Takes the level carrying <paramref name="level"/> out of the scene.</summary>
     public abstract void UnLoadLevelImmediately(LevelController level);

@@ -3,7 +3,7 @@ using Quillfern.Engine;
 namespace Quillfern;
 
 /// <summary>
-/// A level made by copying an object template into the current scene; loads and unloads finish at once.
+/// A level made by copying an object template into the scene; loads and unloads finish at once.
 /// </summary>
 public class PrefabBasedLevelAsset : LevelAsset
 {
@@ -38,14 +38,15 @@ public class PrefabBasedLevelAsset : LevelAsset
 
     public override bool CanBeUnloadedImmediately() => true;
 
-    /// <summary>Copies the template into the current scene and returns the copy's controller.</summary>
-    public override LevelController LoadLevelImmediately()
+    /// <summary>Copies the template into <paramref name="scene"/> and returns the copy's controller.</summary>
+    public override LevelController LoadLevelImmediately(Scene scene)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         var template = levelPrefab ?? throw new InvalidOperationException($"Level asset '{Name}' has no level template.");
-        return template.Instantiate(Platform.Current.Scene);
+        return template.Instantiate(scene);
     }
 
-    public override IAsyncLevelLoad LoadLevelAsync() => new AsyncLevelLoad(LoadLevelImmediately());
+    public override IAsyncLevelLoad LoadLevelAsync(Scene scene) => new AsyncLevelLoad(LoadLevelImmediately(scene));
 
     /// <summary>
     /// Destroys the scene object carrying <paramref name="level"/>, with its children: at the end of the frame

@@ -36,7 +36,9 @@ public class StateGameController : Component
     public LevelStorage? levelStorage;
 
     /// <summary>The storage index of the last level won; -1 while none has been won.</summary>
-    public readonly PlayerPrefPersistent.Int playerAchievedLevel = new(PlayerAchievedLevelKey, -1);
+    public PlayerPrefPersistent.Int playerAchievedLevel => achievedLevel ??= new(Platform.Preferences, PlayerAchievedLevelKey, -1);
+
+    private PlayerPrefPersistent.Int? achievedLevel;
 
     private State currentState = State.Prepare;
     private GameSession? currentSession;
@@ -60,7 +62,7 @@ public class StateGameController : Component
 
     protected override void OnCreate()
     {
-        levelLoadingRunner = CoroutineRunner.CreateCoroutineRunner(false);
+        levelLoadingRunner = CoroutineRunner.CreateCoroutineRunner(Scene, false);
         // A child lives and dies with the controller.
         levelLoadingRunner.Transform.SetParent(Transform, false);
     }
@@ -119,7 +121,7 @@ public class StateGameController : Component
             var unload = currentSession.LevelAsset.UnLoadLevelAsync(currentSession.LevelController);
             yield return Wait.Until(unload.Finished);
         }
-        var loading = level.LoadLevelAsync();
+        var loading = level.LoadLevelAsync(Scene);
         yield return Wait.Until(loading.Finished);
         var session = new GameSession(level, loading.GetLevelController());
         // On the controller, not the runner: the runner is free as soon as the level is loaded.

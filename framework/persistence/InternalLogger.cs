@@ -4,7 +4,7 @@ namespace Quillfern;
 
 /// <summary>
 /// A logging switch a component carries: a message reaches the platform log only when <see cref="enableLogger"/>
-/// is on and <see cref="tag"/> is listed in <see cref="InternalLoggerSetting.EnabledTags"/>.
+/// is on and <see cref="tag"/> is listed in <see cref="InternalLoggerSetting.EnabledTags"/> of the platform's settings.
 /// </summary>
 public sealed class InternalLogger
 {
@@ -26,28 +26,31 @@ public sealed class InternalLogger
     public bool IsEnabled => enableLogger;
 
     /// <summary>An information message, passed on unchanged when logging is let through.</summary>
-    public void Log(string msg)
+    public void Log(Platform platform, string msg)
     {
-        if (IsLogEnabled()) Platform.Current.Log.Info(msg);
+        ArgumentNullException.ThrowIfNull(platform);
+        if (IsLogEnabled(platform)) platform.Log.Info(msg);
     }
 
     /// <summary>A warning, passed on unchanged when logging is let through.</summary>
-    public void LogWarning(string msg)
+    public void LogWarning(Platform platform, string msg)
     {
-        if (IsLogEnabled()) Platform.Current.Log.Warning(msg);
+        ArgumentNullException.ThrowIfNull(platform);
+        if (IsLogEnabled(platform)) platform.Log.Warning(msg);
     }
 
     /// <summary>An error, passed on unchanged when logging is let through.</summary>
-    public void LogError(string msg)
+    public void LogError(Platform platform, string msg)
     {
-        if (IsLogEnabled()) Platform.Current.Log.Error(msg);
+        ArgumentNullException.ThrowIfNull(platform);
+        if (IsLogEnabled(platform)) platform.Log.Error(msg);
     }
 
     // A switched-off logger must not touch the settings, so the switch is read first.
-    private bool IsLogEnabled()
+    private bool IsLogEnabled(Platform platform)
     {
         if (!enableLogger) return false;
-        var enabledTags = InternalLoggerSetting.Instance.EnabledTags;
+        var enabledTags = InternalLoggerSetting.For(platform).EnabledTags;
         for (int i = 0; i < enabledTags.Count; i++)
             if (string.Equals(enabledTags[i], tag, StringComparison.Ordinal)) return true;
         return false;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillfern.Engine;
 
 namespace Quillfern;
@@ -8,40 +9,27 @@ public sealed class InternalLoggerSetting : SettingsAsset
     /// <summary>The resources path the settings are loaded from.</summary>
     public const string ResourcePath = "Quillfern/InternalLoggerSetting";
 
-    // One platform per thread: the cache remembers whose resources it came from, so a new platform loads its own.
-    [ThreadStatic] private static InternalLoggerSetting? instance;
-    [ThreadStatic] private static ResourceRegistry? instanceSource;
-    [ThreadStatic] private static ResourceRegistry? warnedMissingIn;
-    [ThreadStatic] private static InternalLoggerSetting? fallback;
+    // Platforms without registered settings: each warns once and keeps its own default list.
+    private static readonly ConditionalWeakTable<Platform, InternalLoggerSetting> Fallbacks = new();
 
     /// <summary>The tags whose messages are let through (authored); compared as exact, case-sensitive text.</summary>
     public List<string> EnabledTags = new() { "default" };
 
     /// <summary>
-    /// The settings loaded from <see cref="ResourcePath"/>, loaded on first use and kept. While none is registered,
-    /// a warning is logged once and the default tag list is used; the load is tried again on the next call.
+    /// The settings <paramref name="platform"/> loads from <see cref="ResourcePath"/>, loaded on first use and kept.
+    /// While none is registered, a warning is logged once and the default tag list is used; the load is tried again
+    /// on the next call.
     /// </summary>
-    public static InternalLoggerSetting Instance
+    public static InternalLoggerSetting For(Platform platform)
     {
-        get
+        ArgumentNullException.ThrowIfNull(platform);
+        var loaded = platform.Resources.Load<InternalLoggerSetting>(ResourcePath);
+        if (loaded is not null) return loaded;
+        return Fallbacks.GetValue(platform, static p =>
         {
-            var platform = Platform.Current;
-            var resources = platform.Resources;
-            if (instance is not null && ReferenceEquals(instanceSource, resources)) return instance;
-            var loaded = resources.Load<InternalLoggerSetting>(ResourcePath);
-            if (loaded is not null)
-            {
-                instance = loaded;
-                instanceSource = resources;
-                return loaded;
-            }
-            if (!ReferenceEquals(warnedMissingIn, resources))
-            {
-                warnedMissingIn = resources;
-                platform.Log.Warning($"No logger settings at \"{ResourcePath}\"; using the default tag list.");
-            }
-            return fallback ??= Create<InternalLoggerSetting>();
-        }
+            p.Log.Warning($"No logger settings at \"{ResourcePath}\"; using the default tag list.");
+            return Create<InternalLoggerSetting>();
+        });
     }
 
     /// <summary>Registers the logger settings at <see cref="ResourcePath"/>; <paramref name="author"/> sets the tag list.</summary>

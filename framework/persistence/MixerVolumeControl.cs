@@ -34,16 +34,22 @@ public class MixerVolumeControl : SettingsAsset
     /// <summary>Prefix of the four preference keys (authored).</summary>
     public string playerPrefPrefix = DefaultPlayerPrefPrefix;
 
+    /// <summary>The preference store the switches and volumes live in (authored; required).</summary>
+    public PreferenceStore? preferences;
+
     public AudioMixer? Mixer => mixer;
 
+    private PreferenceStore Store =>
+        preferences ?? throw new InvalidOperationException($"Mixer volume control '{Name}' has no preference store.");
+
     // A new value at each access, so a prefix changed after authoring is followed at once.
-    private PlayerPrefPersistent.Boolean backgroundMusicEnabled => new(playerPrefPrefix + BGMOnSuffix, true);
+    private PlayerPrefPersistent.Boolean backgroundMusicEnabled => new(Store, playerPrefPrefix + BGMOnSuffix, true);
 
-    private PlayerPrefPersistent.Boolean fXEnabled => new(playerPrefPrefix + FXOnSuffix, true);
+    private PlayerPrefPersistent.Boolean fXEnabled => new(Store, playerPrefPrefix + FXOnSuffix, true);
 
-    private PlayerPrefPersistent.Float backgroundVolume => new(playerPrefPrefix + BGMVolumeSuffix, 1f);
+    private PlayerPrefPersistent.Float backgroundVolume => new(Store, playerPrefPrefix + BGMVolumeSuffix, 1f);
 
-    private PlayerPrefPersistent.Float fXVolume => new(playerPrefPrefix + FXVolumeSuffix, 1f);
+    private PlayerPrefPersistent.Float fXVolume => new(Store, playerPrefPrefix + FXVolumeSuffix, 1f);
 
     /// <summary>The music switch; writing it stores it and updates the mixer.</summary>
     public bool IsBGMEnabled

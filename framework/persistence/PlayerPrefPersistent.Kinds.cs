@@ -1,3 +1,5 @@
+using Quillfern.Engine;
+
 namespace Quillfern;
 
 public static partial class PlayerPrefPersistent
@@ -5,10 +7,10 @@ public static partial class PlayerPrefPersistent
     /// <summary>A 32-bit integer kept as an integer entry.</summary>
     public sealed class Int : PersitstentValue<int>
     {
-        public Int(string key, int defaultValue) : base(key, defaultValue) { }
-        public Int(string key, Func<int> getDefaultValue) : base(key, getDefaultValue) { }
-        public Int(Func<string> getKey, int defaultValue) : base(getKey, defaultValue) { }
-        public Int(Func<string> getKey, Func<int> getDefaultValue) : base(getKey, getDefaultValue) { }
+        public Int(PreferenceStore store, string key, int defaultValue) : base(store, key, defaultValue) { }
+        public Int(PreferenceStore store, string key, Func<int> getDefaultValue) : base(store, key, getDefaultValue) { }
+        public Int(PreferenceStore store, Func<string> getKey, int defaultValue) : base(store, getKey, defaultValue) { }
+        public Int(PreferenceStore store, Func<string> getKey, Func<int> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
         protected override void SetValue(int value) => Store.SetInt(getKey(), value);
 
@@ -22,10 +24,10 @@ public static partial class PlayerPrefPersistent
     /// <summary>A 32-bit float kept as a float entry.</summary>
     public sealed class Float : PersitstentValue<float>
     {
-        public Float(string key, float defaultValue) : base(key, defaultValue) { }
-        public Float(string key, Func<float> getDefaultValue) : base(key, getDefaultValue) { }
-        public Float(Func<string> getKey, float defaultValue) : base(getKey, defaultValue) { }
-        public Float(Func<string> getKey, Func<float> getDefaultValue) : base(getKey, getDefaultValue) { }
+        public Float(PreferenceStore store, string key, float defaultValue) : base(store, key, defaultValue) { }
+        public Float(PreferenceStore store, string key, Func<float> getDefaultValue) : base(store, key, getDefaultValue) { }
+        public Float(PreferenceStore store, Func<string> getKey, float defaultValue) : base(store, getKey, defaultValue) { }
+        public Float(PreferenceStore store, Func<string> getKey, Func<float> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
         protected override void SetValue(float value) => Store.SetFloat(getKey(), value);
 
@@ -39,10 +41,10 @@ public static partial class PlayerPrefPersistent
     /// <summary>A text kept as a text entry.</summary>
     public sealed class String : PersitstentValue<string>
     {
-        public String(string key, string defaultValue) : base(key, defaultValue) { }
-        public String(string key, Func<string> getDefaultValue) : base(key, getDefaultValue) { }
-        public String(Func<string> getKey, string defaultValue) : base(getKey, defaultValue) { }
-        public String(Func<string> getKey, Func<string> getDefaultValue) : base(getKey, getDefaultValue) { }
+        public String(PreferenceStore store, string key, string defaultValue) : base(store, key, defaultValue) { }
+        public String(PreferenceStore store, string key, Func<string> getDefaultValue) : base(store, key, getDefaultValue) { }
+        public String(PreferenceStore store, Func<string> getKey, string defaultValue) : base(store, getKey, defaultValue) { }
+        public String(PreferenceStore store, Func<string> getKey, Func<string> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
         protected override void SetValue(string value) => Store.SetString(getKey(), value);
 
@@ -56,10 +58,10 @@ public static partial class PlayerPrefPersistent
     /// <summary>A flag kept as an integer entry, 1 or 0; any non-zero entry reads as true.</summary>
     public sealed class Boolean : PersitstentValue<bool>
     {
-        public Boolean(string key, bool defaultValue) : base(key, defaultValue) { }
-        public Boolean(string key, Func<bool> getDefaultValue) : base(key, getDefaultValue) { }
-        public Boolean(Func<string> getKey, bool defaultValue) : base(getKey, defaultValue) { }
-        public Boolean(Func<string> getKey, Func<bool> getDefaultValue) : base(getKey, getDefaultValue) { }
+        public Boolean(PreferenceStore store, string key, bool defaultValue) : base(store, key, defaultValue) { }
+        public Boolean(PreferenceStore store, string key, Func<bool> getDefaultValue) : base(store, key, getDefaultValue) { }
+        public Boolean(PreferenceStore store, Func<string> getKey, bool defaultValue) : base(store, getKey, defaultValue) { }
+        public Boolean(PreferenceStore store, Func<string> getKey, Func<bool> getDefaultValue) : base(store, getKey, getDefaultValue) { }
 
         protected override void SetValue(bool value) => Store.SetInt(getKey(), value ? 1 : 0);
 

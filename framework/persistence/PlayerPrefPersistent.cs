@@ -3,7 +3,7 @@ using Quillfern.Engine;
 namespace Quillfern;
 
 /// <summary>
-/// Typed values kept in the platform's preference store. A value holds no copy: every read and write of
+/// Typed values kept in a platform's preference store. A value holds no copy: every read and write of
 /// <see cref="PersitstentValue{T}.Value"/> goes to the store, so two values bound to the same key agree.
 /// </summary>
 public static partial class PlayerPrefPersistent
@@ -17,14 +17,15 @@ public static partial class PlayerPrefPersistent
         /// <summary>Yields the value reported while the key is absent; asked at every read.</summary>
         protected readonly Func<T> getDefaultValue;
 
-        protected PersitstentValue(string key, T defaultValue) : this(() => key, () => defaultValue) { }
+        protected PersitstentValue(PreferenceStore store, string key, T defaultValue) : this(store, () => key, () => defaultValue) { }
 
-        protected PersitstentValue(string key, Func<T> getDefaultValue) : this(() => key, getDefaultValue) { }
+        protected PersitstentValue(PreferenceStore store, string key, Func<T> getDefaultValue) : this(store, () => key, getDefaultValue) { }
 
-        protected PersitstentValue(Func<string> getKey, T defaultValue) : this(getKey, () => defaultValue) { }
+        protected PersitstentValue(PreferenceStore store, Func<string> getKey, T defaultValue) : this(store, getKey, () => defaultValue) { }
 
-        protected PersitstentValue(Func<string> getKey, Func<T> getDefaultValue)
+        protected PersitstentValue(PreferenceStore store, Func<string> getKey, Func<T> getDefaultValue)
         {
+            Store = store ?? throw new ArgumentNullException(nameof(store));
             this.getKey = getKey ?? throw new ArgumentNullException(nameof(getKey));
             this.getDefaultValue = getDefaultValue ?? throw new ArgumentNullException(nameof(getDefaultValue));
         }
@@ -40,7 +41,7 @@ public static partial class PlayerPrefPersistent
 
         protected abstract T GetValue();
 
-        // Looked up at each access: values are made in field initializers, before any platform runs them.
-        protected static PreferenceStore Store => Platform.Current.Preferences;
+        /// <summary>The store every read and write goes to.</summary>
+        protected PreferenceStore Store { get; }
     }
 }

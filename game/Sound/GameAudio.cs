@@ -45,7 +45,11 @@ public sealed class GameAudio
     {
         ArgumentNullException.ThrowIfNull(scene);
         var mixer = GameMixer.Create();
-        var settings = SettingsAsset.Create<MixerVolumeControl>(a => a.mixer = mixer);
+        var settings = SettingsAsset.Create<MixerVolumeControl>(a =>
+        {
+            a.mixer = mixer;
+            a.preferences = scene.Platform.Preferences;
+        });
         var audio = new GameAudio(mixer, settings, GameSounds.Create());
         scene.Build(s => audio.BuildObjects(s, parent));
         return audio;

@@ -6,6 +6,6 @@ namespace Quillfern;
 public sealed class AdjustAnalyticsService : AnalyticsService
 {
     public override void SendEventLog(string eventKey, Dictionary<string, object> additionData) =>
-        logger.Log("Not actually logging since log event required setup on dashboard");
+        logger.Log(Platform, "Not actually logging since log event required setup on dashboard");
 }
 #endif

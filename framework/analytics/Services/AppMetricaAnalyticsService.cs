@@ -7,18 +7,18 @@ public sealed class AppMetricaAnalyticsService : AnalyticsService, LevelStartedE
 {
     public void LevelStarted(int levelIndex)
     {
-        logger.Log($"Appmetric level started {levelIndex}");
+        logger.Log(Platform, $"Appmetric level started {levelIndex}");
         SendEventLog("level_start", LevelMap(levelIndex));
     }
 
     public void LevelAchieved(int levelIndex)
     {
-        logger.Log($"Appmetric level achieved {levelIndex}");
+        logger.Log(Platform, $"Appmetric level achieved {levelIndex}");
         SendEventLog("level_finish", LevelMap(levelIndex));
     }
 
     public override void SendEventLog(string eventKey, Dictionary<string, object> additionData) =>
-        logger.Log("Appmetric custom event " + eventKey);
+        logger.Log(Platform, "Appmetric custom event " + eventKey);
 
     // The number counts from 0, the name from 1.
     private static Dictionary<string, object> LevelMap(int levelIndex) => new()

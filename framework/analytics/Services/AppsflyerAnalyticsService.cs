@@ -32,7 +32,7 @@ public sealed class AppsflyerAnalyticsService : AnalyticsService, LevelAchievedE
     public override void SendEventLog(string eventKey, Dictionary<string, object> additionData)
     {
         ArgumentNullException.ThrowIfNull(additionData);
-        logger.Log("Appsflyer Custom event " + eventKey);
+        logger.Log(Platform, "Appsflyer Custom event " + eventKey);
         var values = new Dictionary<string, string>(additionData.Count, StringComparer.Ordinal);
         foreach (var entry in additionData)
             values[entry.Key] = Convert.ToString(entry.Value, CultureInfo.InvariantCulture) ?? "";
@@ -41,7 +41,7 @@ public sealed class AppsflyerAnalyticsService : AnalyticsService, LevelAchievedE
 
     public void LevelAchieved(int levelIndex)
     {
-        logger.Log($"Appsflyer Level achieved: {levelIndex}");
+        logger.Log(Platform, $"Appsflyer Level achieved: {levelIndex}");
         Sdk.SendInAppEvent("af_level_achieved", new Dictionary<string, string>
         {
             ["af_level"] = levelIndex.ToString(CultureInfo.InvariantCulture),

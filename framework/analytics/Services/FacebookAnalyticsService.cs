@@ -31,13 +31,13 @@ public sealed class FacebookAnalyticsService : AnalyticsService, LevelAchievedEv
 
     public void LevelStarted(int levelIndex)
     {
-        logger.Log($"FB Log: level started {levelIndex}");
+        logger.Log(Platform, $"FB Log: level started {levelIndex}");
         FBLog("level_started", new Dictionary<string, object> { ["fb_level"] = levelIndex });
     }
 
     public void LevelAchieved(int levelIndex)
     {
-        logger.Log($"FB Log: level achieved {levelIndex}");
+        logger.Log(Platform, $"FB Log: level achieved {levelIndex}");
         FBLog("fb_mobile_level_achieved", new Dictionary<string, object> { ["fb_level"] = levelIndex });
     }
 
@@ -49,9 +49,9 @@ public sealed class FacebookAnalyticsService : AnalyticsService, LevelAchievedEv
     // Without a frame limit: if initialisation failed, the event waits for good.
     private IEnumerator SendWhenReady(string key, Dictionary<string, object> parameters)
     {
-        logger.Log("FB Log attempt: " + key);
+        logger.Log(Platform, "FB Log attempt: " + key);
         while (!Sdk.IsInitialized) yield return null;
-        logger.Log("FB Log: " + key);
+        logger.Log(Platform, "FB Log: " + key);
         Sdk.LogAppEvent(key, null, parameters);
         yield return null;
     }

@@ -11,17 +11,17 @@ public sealed class GameAnalyticsService : AnalyticsService, LevelAchievedEvent.
 
     public void LevelStarted(int levelIndex)
     {
-        logger.Log($"Send level started event lv{levelIndex} to GA");
+        logger.Log(Platform, $"Send level started event lv{levelIndex} to GA");
         Sdk.NewProgressionEvent(GameAnalyticsProgressionStatus.Start, $"Level_{levelIndex}");
     }
 
     public void LevelAchieved(int levelIndex)
     {
-        logger.Log($"Send level achieved event lv{levelIndex} to GA");
+        logger.Log(Platform, $"Send level achieved event lv{levelIndex} to GA");
         Sdk.NewProgressionEvent(GameAnalyticsProgressionStatus.Complete, $"Level_{levelIndex}");
     }
 
     public override void SendEventLog(string eventKey, Dictionary<string, object> additionData) =>
-        logger.Log("sending custom event log " + eventKey + " to GA");
+        logger.Log(Platform, "sending custom event log " + eventKey + " to GA");
 }
 #endif

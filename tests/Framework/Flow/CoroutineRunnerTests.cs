@@ -31,7 +31,7 @@ public class CoroutineRunnerTests
     public void Creates_its_own_named_object(bool dontDestroyOnLoad)
     {
         using var t = new TestPlatform();
-        var runner = CoroutineRunner.CreateCoroutineRunner(dontDestroyOnLoad);
+        var runner = CoroutineRunner.CreateCoroutineRunner(t.Platform.Scene, dontDestroyOnLoad);
         Assert.Equal("Coroutine-Runner", runner.SceneObject.Name);
         Assert.Equal(dontDestroyOnLoad, runner.SceneObject.SurvivesSceneLoads);
     }
@@ -40,7 +40,7 @@ public class CoroutineRunnerTests
     public void Ignore_drops_a_second_start_while_the_first_runs()
     {
         using var t = new TestPlatform();
-        var runner = CoroutineRunner.CreateCoroutineRunner(false);
+        var runner = CoroutineRunner.CreateCoroutineRunner(t.Platform.Scene, false);
         runner.StartManagedCoroutine(Outer("a", 2), Ignore);
         Assert.True(runner.IsRunning);
         runner.StartManagedCoroutine(Outer("b", 1), Ignore);
@@ -58,7 +58,7 @@ public class CoroutineRunnerTests
     public void Replace_stops_the_running_routine_with_its_nested_one_and_starts_the_new_one()
     {
         using var t = new TestPlatform();
-        var runner = CoroutineRunner.CreateCoroutineRunner(false);
+        var runner = CoroutineRunner.CreateCoroutineRunner(t.Platform.Scene, false);
         runner.StartManagedCoroutine(Outer("a", 3), Replace);
         t.Step();
         runner.StartManagedCoroutine(Outer("b", 2), Replace);
@@ -75,7 +75,7 @@ public class CoroutineRunnerTests
     public void Stop_ends_the_routine_with_its_nested_one_and_clears_the_flag()
     {
         using var t = new TestPlatform();
-        var runner = CoroutineRunner.CreateCoroutineRunner(false);
+        var runner = CoroutineRunner.CreateCoroutineRunner(t.Platform.Scene, false);
         runner.StopManagedCoroutine();
         Assert.False(runner.IsRunning);
 
@@ -92,7 +92,7 @@ public class CoroutineRunnerTests
     public void Deactivating_the_runner_clears_the_flag_so_later_starts_are_not_ignored()
     {
         using var t = new TestPlatform();
-        var runner = CoroutineRunner.CreateCoroutineRunner(false);
+        var runner = CoroutineRunner.CreateCoroutineRunner(t.Platform.Scene, false);
         runner.StartManagedCoroutine(Outer("a", 3), Ignore);
         runner.SceneObject.SetActive(false);
         Assert.False(runner.IsRunning);

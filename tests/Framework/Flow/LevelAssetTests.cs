@@ -11,13 +11,13 @@ public class LevelAssetTests
         using var t = new TestPlatform();
         var asset = TestLevels.Asset("Level");
 
-        var load = asset.LoadLevelAsync();
+        var load = asset.LoadLevelAsync(t.Scene);
         Assert.True(load.Finished());
         Assert.Equal(1f, load.GetProgress());
         var level = load.GetLevelController();
         var prop = level.Transform.GetChild(0).SceneObject;
         Assert.True(level.IsActiveAndEnabled);
-        var other = asset.LoadLevelAsync().GetLevelController();
+        var other = asset.LoadLevelAsync(t.Scene).GetLevelController();
         Assert.NotSame(level, other);
 
         t.Step();
@@ -38,7 +38,7 @@ public class LevelAssetTests
         using var t = new TestPlatform();
         t.Platform.IsEditing = true;
         var asset = TestLevels.Asset("Level");
-        var level = asset.LoadLevelImmediately();
+        var level = asset.LoadLevelImmediately(t.Scene);
         asset.UnLoadLevelImmediately(level);
         Assert.True(level.IsDestroyed);
     }
@@ -48,7 +48,7 @@ public class LevelAssetTests
     {
         using var t = new TestPlatform();
         var asset = SettingsAsset.Create<PrefabBasedLevelAsset>(a => a.Name = "Empty");
-        var e = Assert.Throws<InvalidOperationException>(() => asset.LoadLevelAsync());
+        var e = Assert.Throws<InvalidOperationException>(() => asset.LoadLevelAsync(t.Scene));
         Assert.Contains("Empty", e.Message);
     }
 

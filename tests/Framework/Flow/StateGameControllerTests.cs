@@ -1,4 +1,5 @@
 using Quillfern.Engine;
+using Quillfern.Tests.Engine;
 using Quillfern.Tests.Support;
 using static Quillfern.StateGameController.State;
 
@@ -24,6 +25,22 @@ public class StateGameControllerTests
         Assert.Same(f.Levels[0], f.Controller.CurrentSession!.LevelAsset);
         Assert.Equal(1, f.LevelCopies);
         Assert.Null(f.Stored);
+    }
+
+    [Fact]
+    public void The_game_keeps_to_its_own_platform_while_another_one_comes_and_goes_on_the_same_thread()
+    {
+        using var f = new FlowFixture();
+        var other = new TestPlatform();
+        f.Controller.playerAchievedLevel.Value = 1;
+        other.Dispose();
+
+        f.Controller.StartNextLevel();
+        f.Settle();
+        Assert.Equal(1, f.Stored);
+        Assert.False(other.Platform.Preferences.HasKey(PrefKey));
+        Assert.Equal(2, f.PlayingIndex);
+        Assert.Equal(1, f.LevelCopies);
     }
 
     [Theory]

@@ -18,9 +18,9 @@ public class InternalLoggerTests
         InternalLoggerSetting.Register(t.Platform.Resources, s => s.EnabledTags = enabledTags.ToList());
         var logger = new InternalLogger(enabled, tag);
 
-        logger.Log("info text");
-        logger.LogWarning("warning text");
-        logger.LogError("error text");
+        logger.Log(t.Platform, "info text");
+        logger.LogWarning(t.Platform, "warning text");
+        logger.LogError(t.Platform, "error text");
 
         var expected = passes
             ? new[] { (LogLevel.Info, "info text"), (LogLevel.Warning, "warning text"), (LogLevel.Error, "error text") }
@@ -40,16 +40,16 @@ public class InternalLoggerTests
             return SettingsAsset.Create<InternalLoggerSetting>();
         });
 
-        new InternalLogger().Log("quiet");
-        new InternalLogger(false, "other").LogError("quiet");
+        new InternalLogger().Log(t.Platform, "quiet");
+        new InternalLogger(false, "other").LogError(t.Platform, "quiet");
         Assert.Equal(0, loads);
         Assert.Equal(0, t.Platform.Resources.LoadedCount);
 
         var on = new InternalLogger(true);
-        on.Log("one");
-        on.Log("two");
+        on.Log(t.Platform, "one");
+        on.Log(t.Platform, "two");
         Assert.Equal(1, loads);
-        Assert.Same(InternalLoggerSetting.Instance, InternalLoggerSetting.Instance);
+        Assert.Same(InternalLoggerSetting.For(t.Platform), InternalLoggerSetting.For(t.Platform));
     }
 
     [Fact]
@@ -58,9 +58,9 @@ public class InternalLoggerTests
         using var t = new TestPlatform();
         InternalLoggerSetting.Register(t.Platform.Resources);
         var logger = new InternalLogger(true, "ui");
-        logger.Log("dropped");
-        InternalLoggerSetting.Instance.EnabledTags.Add("ui");
-        logger.Log("shown");
+        logger.Log(t.Platform, "dropped");
+        InternalLoggerSetting.For(t.Platform).EnabledTags.Add("ui");
+        logger.Log(t.Platform, "shown");
         Assert.Equal(new[] { (LogLevel.Info, "shown") }, t.Lines);
     }
 
@@ -69,8 +69,8 @@ public class InternalLoggerTests
     {
         using var t = new TestPlatform();
         var logger = new InternalLogger(true);
-        logger.Log("a");
-        logger.Log("b");
+        logger.Log(t.Platform, "a");
+        logger.Log(t.Platform, "b");
 
         Assert.Single(t.Lines, l => l.Level == LogLevel.Warning);
         Assert.Equal(new[] { "a", "b" }, t.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message));

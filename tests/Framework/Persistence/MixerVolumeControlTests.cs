@@ -17,10 +17,11 @@ public class MixerVolumeControlTests
         return mixer;
     }
 
-    private static MixerVolumeControl Control(AudioMixer? mixer, string? prefix = null) =>
+    private static MixerVolumeControl Control(TestPlatform t, AudioMixer? mixer, string? prefix = null) =>
         SettingsAsset.Create<MixerVolumeControl>(a =>
         {
             a.mixer = mixer;
+            a.preferences = t.Platform.Preferences;
             if (prefix is not null) a.playerPrefPrefix = prefix;
         });
 
@@ -43,7 +44,7 @@ public class MixerVolumeControlTests
     {
         using var t = new TestPlatform();
         var mixer = Mixer();
-        var control = Control(mixer);
+        var control = Control(t, mixer);
         control.BGMVol = linear;
         control.FXVol = linear;
         Assert.Equal(decibels, Db(mixer, BGM), 3);
@@ -61,7 +62,7 @@ public class MixerVolumeControlTests
         mixer.SetFloat(BGM, -30f);
         mixer.SetFloat(FX, -30f);
         mixer.SetFloat(IMP, -30f);
-        var control = Control(mixer);
+        var control = Control(t, mixer);
         Assert.True(control.IsBGMEnabled);
         Assert.True(control.IsFXEnabled);
         Assert.Equal(1f, control.BGMVol);
@@ -77,7 +78,7 @@ public class MixerVolumeControlTests
     {
         using var t = new TestPlatform();
         var mixer = Mixer();
-        var control = Control(mixer);
+        var control = Control(t, mixer);
         control.BGMVol = 0.5f;
         control.IsBGMEnabled = false;
         Assert.Equal(-80f, Db(mixer, BGM), 3);
@@ -98,7 +99,7 @@ public class MixerVolumeControlTests
     {
         using var t = new TestPlatform();
         var mixer = Mixer();
-        var control = Control(mixer);
+        var control = Control(t, mixer);
         control.FXVol = 0.5f;
         control.IsFXEnabled = false;
         Assert.Equal(-80f, Db(mixer, FX), 3);
@@ -114,7 +115,7 @@ public class MixerVolumeControlTests
     public void Keys_are_the_prefix_followed_by_each_suffix(string? prefix, string bgmOn, string fxOn, string bgmVol, string fxVol)
     {
         using var t = new TestPlatform();
-        var control = Control(null, prefix);
+        var control = Control(t, null, prefix);
         control.BGMVol = 0.25f;
         control.FXVol = 0.75f;
         control.IsBGMEnabled = false;
@@ -132,14 +133,14 @@ public class MixerVolumeControlTests
         using var folder = new TempFolder();
         using (var first = new TestPlatform(folder.Path))
         {
-            var control = Control(Mixer());
+            var control = Control(first, Mixer());
             control.BGMVol = 0.5f;
             control.IsFXEnabled = false;
             first.Step();
         }
         using var relaunched = new TestPlatform(folder.Path);
         var mixer = Mixer();
-        Control(mixer);
+        Control(relaunched, mixer);
         Assert.Equal(-6.0206f, Db(mixer, BGM), 3);
         Assert.Equal(-80f, Db(mixer, FX), 3);
         Assert.Equal(-80f, Db(mixer, IMP), 3);

@@ -9,19 +9,17 @@ public class PlayerPrefPersistentTests
     public void Int_reads_its_default_then_the_written_value_through_any_object_and_after_a_relaunch()
     {
         using var folder = new TempFolder();
-        // Made before any platform, as in a component's field initializer.
-        var level = new PlayerPrefPersistent.Int("level", -1);
         using (var first = new TestPlatform(folder.Path))
         {
+            var level = new PlayerPrefPersistent.Int(first.Platform.Preferences, "level", -1);
             Assert.Equal(-1, level.Value);
             Assert.False(first.Platform.Preferences.HasKey("level"));
             level.Value = 3;
-            Assert.Equal(3, new PlayerPrefPersistent.Int("level", () => -1).Value);
+            Assert.Equal(3, new PlayerPrefPersistent.Int(first.Platform.Preferences, "level", () => -1).Value);
         }
 
         using var relaunched = new TestPlatform(folder.Path);
-        Assert.Equal(3, level.Value);
-        Assert.Equal(3, new PlayerPrefPersistent.Int(() => "level", 0).Value);
+        Assert.Equal(3, new PlayerPrefPersistent.Int(relaunched.Platform.Preferences, () => "level", 0).Value);
     }
 
     [Theory]
@@ -33,14 +31,14 @@ public class PlayerPrefPersistentTests
     {
         using var t = new TestPlatform();
         t.Platform.Preferences.SetInt("flag", stored);
-        Assert.Equal(expected, new PlayerPrefPersistent.Boolean("flag", !expected).Value);
+        Assert.Equal(expected, new PlayerPrefPersistent.Boolean(t.Platform.Preferences, "flag", !expected).Value);
     }
 
     [Fact]
     public void Boolean_writes_one_or_zero_and_reports_its_default_while_absent()
     {
         using var t = new TestPlatform();
-        var flag = new PlayerPrefPersistent.Boolean("flag", true);
+        var flag = new PlayerPrefPersistent.Boolean(t.Platform.Preferences, "flag", true);
         Assert.True(flag.Value);
         flag.Value = false;
         Assert.Equal(0, t.Platform.Preferences.GetInt("flag", 7));
@@ -52,7 +50,7 @@ public class PlayerPrefPersistentTests
     public void Float_default_is_reported_without_being_stored()
     {
         using var t = new TestPlatform();
-        var volume = new PlayerPrefPersistent.Float("volume", 1f);
+        var volume = new PlayerPrefPersistent.Float(t.Platform.Preferences, "volume", 1f);
         Assert.Equal(1f, volume.Value);
         Assert.False(t.Platform.Preferences.HasKey("volume"));
         volume.Value = 0.25f;
@@ -65,7 +63,7 @@ public class PlayerPrefPersistentTests
         using var t = new TestPlatform();
         var prefs = t.Platform.Preferences;
         int keyCalls = 0, defaultCalls = 0;
-        var name = new PlayerPrefPersistent.String(() => "k" + keyCalls++, () => "default " + defaultCalls++);
+        var name = new PlayerPrefPersistent.String(prefs, () => "k" + keyCalls++, () => "default " + defaultCalls++);
 
         name.Value = "written";        // goes to k0
         Assert.Equal("default 0", name.Value); // reads k1

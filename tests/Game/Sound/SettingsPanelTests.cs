@@ -13,7 +13,11 @@ public class SettingsPanelTests
         {
             T.Platform.SetScreenSize(1080, 1920);
             Mixer = GameMixer.Create();
-            Settings = SettingsAsset.Create<MixerVolumeControl>(a => a.mixer = Mixer);
+            Settings = SettingsAsset.Create<MixerVolumeControl>(a =>
+            {
+                a.mixer = Mixer;
+                a.preferences = T.Platform.Preferences;
+            });
             Panel = SettingsPanel.Build(UIFactory.ScreenCanvas(T.Scene, "UI", 10), Settings);
             T.Step();
         }
