@@ -26,7 +26,20 @@ public static class GameApp
         // The built-in player types on a scripted source; a person uses the window's mouse and keys.
         bool autoplay = options.Autoplay.Count > 0;
         IInputSource? input = options.Headless || autoplay ? null : DesktopHost.CreateInput();
-        using var platform = new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input });
+        Platform platform;
+        try
+        {
+            platform = new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input });
+        }
+        catch (DataFolderInUseException)
+        {
+            // Two copies on one folder would overwrite each other's progress; the second one does not start.
+            Console.Error.WriteLine($"Another copy of {Title} is already running with the data folder '{dataFolder}'. " +
+                "Close it first, or give this one its own folder with --data-dir.");
+            return 1;
+        }
+
+        using var _ = platform;
         WarnAboutIgnoredOptions(platform.Log, options);
         if (options.ResetProgress) ResetProgress(platform.Preferences);
         LoadGame(platform);

@@ -10,8 +10,10 @@ public sealed class Platform : IDisposable
     // Phases walk this array; a module made during a phase joins from the next phase on, never twice.
     private PlatformModule[] moduleArray = [];
     private Action<Scene>? pendingSceneLoad;
+    private readonly DataFolderLock? folderLock;
     private bool disposed;
 
+    /// <exception cref="DataFolderInUseException">Another running platform uses the same data folder.</exception>
     public Platform(PlatformOptions? options = null)
     {
         options ??= new PlatformOptions();
@@ -20,8 +22,19 @@ public sealed class Platform : IDisposable
         if (options.DataFolder is not null)
         {
             Directory.CreateDirectory(options.DataFolder);
-            Log.OpenFile(Path.Combine(options.DataFolder, "log.txt"));
-            Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log);
+            // Before anything is opened: a second copy must not even move the first one's log aside.
+            folderLock = DataFolderLock.Acquire(options.DataFolder);
+            try
+            {
+                Log.OpenFile(Path.Combine(options.DataFolder, "log.txt"));
+                Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log);
+            }
+            catch
+            {
+                Log.Dispose();
+                folderLock.Dispose();
+                throw;
+            }
         }
         else
         {
@@ -199,5 +212,6 @@ public sealed class Platform : IDisposable
         RunModules(static m => m.OnShutdown());
         FlushPreferences();
         Log.Dispose();
+        folderLock?.Dispose();
     }
 }

@@ -83,7 +83,7 @@ public sealed class PlatformLog : IDisposable
                 Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
                 KeepPrevious(fullPath);
                 // FileShare.Read so the log can be inspected while the game runs.
-                var stream = new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                var stream = DataFiles.OpenForAppend(fullPath);
                 _file = new StreamWriter(stream, Utf8NoBom);
                 FilePath = fullPath;
                 return true;

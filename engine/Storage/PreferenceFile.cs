@@ -1,5 +1,8 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Quillfern.Engine;
 
@@ -24,12 +27,24 @@ internal static class PreferenceFile
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    /// <summary>Fills <paramref name="into"/> from the file bytes, or returns false with what is wrong.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> utf8, Dictionary<string, PreferenceValue> into, out string problem)
+    /// <summary>
+    /// Fills <paramref name="into"/> from the file bytes. Returns false, with what is wrong, when the file as a
+    /// whole cannot be understood. Otherwise every entry that reads well is kept, and each one that does not is
+    /// described in <paramref name="badEntries"/> and left out.
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> utf8, Dictionary<string, PreferenceValue> into, List<string> badEntries,
+        out string problem)
     {
         if (utf8.Span.StartsWith("\uFEFF"u8))
         {
             utf8 = utf8[3..];
+        }
+
+        // The JSON reader only checks the text of keys and strings when they are read, so check it all first.
+        if (!Utf8.IsValid(utf8.Span))
+        {
+            problem = "it is not valid UTF-8 text";
+            return false;
         }
 
         try
@@ -43,16 +58,18 @@ internal static class PreferenceFile
 
             foreach (JsonProperty entry in document.RootElement.EnumerateObject())
             {
-                if (!TryReadEntry(entry.Value, out PreferenceValue value, out problem))
+                if (TryReadEntry(entry.Value, out PreferenceValue value, out string entryProblem))
                 {
-                    problem = $"key '{entry.Name}' {problem}";
-                    return false;
+                    into[entry.Name] = value;
                 }
-
-                into[entry.Name] = value;
+                else
+                {
+                    into.Remove(entry.Name);
+                    badEntries.Add($"{Quote(entry.Name)} {entryProblem}");
+                }
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             problem = "it is not valid JSON: " + e.Message;
             return false;
@@ -60,6 +77,22 @@ internal static class PreferenceFile
 
         problem = string.Empty;
         return true;
+    }
+
+    /// <summary>A key as it goes into a warning: quoted, control characters escaped, long ones cut short.</summary>
+    public static string Quote(string key)
+    {
+        const int MaxShown = 80;
+        var text = new StringBuilder("'");
+        for (int i = 0; i < key.Length && i < MaxShown; i++)
+        {
+            char c = key[i];
+            if (char.IsControl(c)) text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else text.Append(c);
+        }
+
+        if (key.Length > MaxShown) text.Append("...");
+        return text.Append('\'').ToString();
     }
 
     public static void Write(Utf8JsonWriter writer, Dictionary<string, PreferenceValue> values, List<string> keyScratch)

@@ -7,7 +7,7 @@ namespace Quillfern.Engine;
 
 /// <summary>
 /// Typed key-value preferences kept in memory and saved to a JSON file on <see cref="Flush"/>.
-/// Each key holds one value of one type; reading it as another type yields the default.
+/// Each key holds one value of one type; reading it as another type yields the default, with a warning.
 /// Not thread-safe: use it from the game thread.
 /// </summary>
 public sealed class PreferenceStore
@@ -18,6 +18,7 @@ public sealed class PreferenceStore
     private readonly PlatformLog _log;
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private readonly List<string> _keyScratch = [];
+    private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
     private Utf8JsonWriter? _writer;
     private bool _saveFailing;
 
@@ -49,6 +50,7 @@ public sealed class PreferenceStore
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceType.Int, out PreferenceValue value) ? value.Int : defaultValue;
 
+    /// <summary>The stored float; always finite, since neither a load nor <see cref="SetFloat"/> lets NaN or an infinity in.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         TryGet(key, PreferenceType.Float, out PreferenceValue value) ? value.Float : defaultValue;
 
@@ -139,11 +141,13 @@ public sealed class PreferenceStore
     /// <summary>
     /// Replaces the in-memory preferences with the file's, dropping unsaved changes. A file that cannot
     /// be read or understood is moved aside (preferences.corrupt-&lt;UTC time&gt;.json) with a warning and
-    /// the store starts empty.
+    /// the store starts empty. A file with some unusable entries keeps the others: the bad ones are named in
+    /// a warning, the original is moved aside the same way, and the next flush writes the good ones.
     /// </summary>
     public void Load()
     {
         _values.Clear();
+        _warnedKeys.Clear();
         IsDirty = false;
         if (FilePath is null)
         {
@@ -165,18 +169,63 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!PreferenceFile.TryRead(bytes, _values, out string problem))
+        var badEntries = new List<string>();
+        if (!PreferenceFile.TryRead(bytes, _values, badEntries, out string problem))
         {
             _values.Clear();
             SetAside(problem);
+            return;
+        }
+
+        if (badEntries.Count > 0)
+        {
+            // The good entries stay; the original is kept for whoever wants to look at the bad ones, and the
+            // next flush writes a clean file.
+            const int MaxNamed = 10;
+            string which = string.Join("; ", badEntries.Take(MaxNamed))
+                + (badEntries.Count > MaxNamed ? $"; and {badEntries.Count - MaxNamed} more" : "");
+            string aside = CorruptPathFor(FilePath, DateTime.UtcNow);
+            string kept = TryMove(FilePath, aside, out string? moveError)
+                ? $"the original is kept as '{aside}'"
+                : $"the original could not be set aside ({moveError})";
+            _log.Warning($"Preferences '{FilePath}': {badEntries.Count} unusable entr{(badEntries.Count == 1 ? "y" : "ies")} " +
+                $"reset to defaults ({which}); the other {_values.Count} kept; {kept}.");
+            IsDirty = true;
         }
     }
 
     private bool TryGet(string key, PreferenceType type, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out value) && value.Type == type;
+        if (!_values.TryGetValue(key, out value))
+        {
+            return false;
+        }
+
+        if (value.Type != type)
+        {
+            WarnOnce(key, $"holds {NameOf(value.Type)}, read as {NameOf(type)}");
+            return false;
+        }
+
+        return true;
     }
+
+    // Values are read every frame; one warning per key is enough.
+    private void WarnOnce(string key, string problem)
+    {
+        if (_warnedKeys.Add(key))
+        {
+            _log.Warning($"Preference {PreferenceFile.Quote(key)} {problem}; using the default.");
+        }
+    }
+
+    private static string NameOf(PreferenceType type) => type switch
+    {
+        PreferenceType.Int => "an int",
+        PreferenceType.Float => "a float",
+        _ => "a string",
+    };
 
     private void Set(string key, PreferenceValue value)
     {
@@ -190,6 +239,7 @@ public sealed class PreferenceStore
 
         slot = value;
         IsDirty = true;
+        _warnedKeys.Remove(key);
     }
 
     private ReadOnlySpan<byte> Serialize()
@@ -213,14 +263,28 @@ public sealed class PreferenceStore
     private void SetAside(string problem)
     {
         string aside = CorruptPathFor(FilePath!, DateTime.UtcNow);
+        if (TryMove(FilePath!, aside, out string? moveError))
+        {
+            _log.Warning($"Preferences '{FilePath}' are unusable ({problem}); moved to '{aside}', starting from defaults.");
+        }
+        else
+        {
+            _log.Warning($"Preferences '{FilePath}' are unusable ({problem}) and could not be moved aside ({moveError}); starting from defaults.");
+        }
+    }
+
+    private static bool TryMove(string from, string to, out string? error)
+    {
         try
         {
-            File.Move(FilePath!, aside);
-            _log.Warning($"Preferences '{FilePath}' are unusable ({problem}); moved to '{aside}', starting from defaults.");
+            File.Move(from, to);
+            error = null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Preferences '{FilePath}' are unusable ({problem}) and could not be moved aside ({e.Message}); starting from defaults.");
+            error = e.Message;
+            return false;
         }
     }
 

@@ -8,23 +8,27 @@ namespace Quillfern;
 
 /// <summary>
 /// The record of every call made to the stand-in SDKs: one JSON object per line (time, frame, sdk, call,
-/// arguments), appended to <see cref="FileName"/> in the data folder and flushed per line, and kept in
-/// <see cref="Lines"/>. Without a data folder the lines are kept in memory only. A failed write is reported
-/// once as a warning; recording then goes on in memory.
+/// arguments), appended whole to <see cref="FileName"/> in the data folder (a <see cref="LineJournal"/>: torn lines
+/// repaired, a new file past its size with one previous kept), and the latest <see cref="KeptLines"/> kept in
+/// <see cref="Lines"/>. A failed write is reported once as a warning; recording then goes on in memory.
 /// </summary>
 public sealed class AnalyticsCallLog : PlatformModule
 {
     public const string FileName = "analytics.jsonl";
 
-    private static readonly Encoding Utf8NoBom = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+    /// <summary>How many of the latest lines stay in memory; the file has them all.</summary>
+    public const int KeptLines = 1000;
 
-    private readonly List<string> lines = new();
+    private readonly RecentLines lines = new(KeptLines);
     private readonly MemoryStream buffer = new();
-    private StreamWriter? file;
+    private LineJournal? file;
     private bool fileFailed;
 
-    /// <summary>Every recorded line, oldest first.</summary>
+    /// <summary>The latest recorded lines (at most <see cref="KeptLines"/>), oldest first.</summary>
     public IReadOnlyList<string> Lines => lines;
+
+    /// <summary>Size in bytes at which the record file starts afresh; set before the first call is recorded.</summary>
+    public long MaxFileBytes { get; set; } = LineJournal.DefaultMaxBytes;
 
     /// <summary>Full path of the record file; null without a data folder.</summary>
     public string? FilePath => Platform.Options.DataFolder is { } folder ? Path.Combine(folder, FileName) : null;
@@ -95,10 +99,9 @@ public sealed class AnalyticsCallLog : PlatformModule
         if (fileFailed || FilePath is not { } path) return;
         try
         {
-            file ??= new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), Utf8NoBom);
-            file.WriteLine(line);
-            // Flushed per line so the record is complete up to the last call, even after a crash.
-            file.Flush();
+            file ??= new LineJournal(path, Platform.Log, MaxFileBytes);
+            // Written through per line so the record is complete up to the last call, even after a crash.
+            file.Append(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -118,7 +121,7 @@ public sealed class AnalyticsCallLog : PlatformModule
         }
         catch (IOException)
         {
-            // The record is already lost; nothing more to do.
+            // The record is already written line by line; nothing more to do.
         }
     }
 }

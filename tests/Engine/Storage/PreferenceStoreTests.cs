@@ -46,7 +46,6 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("Zoë \"Q\" \\ \n 🍬", relaunched.GetString("NAME"));
         Assert.True(relaunched.HasKey("EMPTY"));
         Assert.Equal("five", relaunched.GetString("CHANGED_TYPE"));
-        Assert.Equal(-1, relaunched.GetInt("CHANGED_TYPE", -1));
         Assert.False(relaunched.HasKey("GONE"));
         Assert.False(relaunched.IsDirty);
         Assert.Empty(_log.Entries);
@@ -110,7 +109,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingOrWrongTypedKeysReadAsTheGivenDefault()
+    public void MissingOrWrongTypedKeysReadAsTheGivenDefault_AndAWrongTypeIsWarnedAboutOncePerKey()
     {
         var store = Open();
         store.SetInt("I", 3);
@@ -119,10 +118,18 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal((0, 0f, ""), (store.GetInt("NONE"), store.GetFloat("NONE"), store.GetString("NONE")));
         Assert.Equal((9, 9f, "d"), (store.GetInt("NONE", 9), store.GetFloat("NONE", 9f), store.GetString("NONE", "d")));
+        Assert.Empty(_log.Entries);
+
+        Assert.Equal(-1, store.GetInt("F", -1));
         Assert.Equal(-1, store.GetInt("F", -1));
         Assert.Equal(-1f, store.GetFloat("I", -1f));
         Assert.Equal("d", store.GetString("I", "d"));
         Assert.Equal(-1, store.GetInt("S", -1));
+
+        Assert.Collection(_log.Warnings,
+            w => Assert.Contains("'F' holds a float, read as an int", w),
+            w => Assert.Contains("'I' holds an int, read as a float", w),
+            w => Assert.Contains("'S' holds a string, read as an int", w));
     }
 
     [Fact]
@@ -192,60 +199,139 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void FailedWriteKeepsTheOldFileAndRetriesLater()
     {
-        var store = Open();
+        string folder = _temp.Combine("data");
+        string path = Path.Combine(folder, PreferenceStore.DefaultFileName);
+        var store = new PreferenceStore(path, _log.Log);
         store.SetInt("LEVEL", 1);
         store.Flush();
-        byte[] before = File.ReadAllBytes(_path);
+        byte[] before = File.ReadAllBytes(path);
 
-        // A folder squatting on the temp file's name makes the temp write fail for real.
-        string tempPath = _path + ".tmp";
-        Directory.CreateDirectory(tempPath);
+        // A file where the data folder should be makes the write fail for real, even for root.
+        string away = _temp.Combine("away");
+        Directory.Move(folder, away);
+        File.WriteAllText(folder, "");
         store.SetInt("LEVEL", 2);
 
         Assert.False(store.Flush());
         Assert.False(store.Flush());
-        Assert.Equal(before, File.ReadAllBytes(_path));
         Assert.True(store.IsDirty);
         Assert.Single(_log.Warnings);
-        Assert.Equal(1, Open().GetInt("LEVEL"));
 
-        Directory.Delete(tempPath);
+        File.Delete(folder);
+        Directory.Move(away, folder);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(1, new PreferenceStore(path, _log.Log).GetInt("LEVEL"));
         Assert.True(store.Flush());
-        Assert.Equal(2, Open().GetInt("LEVEL"));
+        Assert.Equal(2, new PreferenceStore(path, _log.Log).GetInt("LEVEL"));
+        Assert.Equal([PreferenceStore.DefaultFileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
     }
 
     [Theory]
+    [InlineData("preferences.json.tmp")]
+    [InlineData("preferences.json")]
+    public void WritesNeverGoThroughALinkInTheDataFolder(string linkName)
+    {
+        using var outside = new TempFolder();
+        string victim = outside.Combine("victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(_temp.Combine(linkName), victim);
+        var store = Open();
+
+        store.SetInt("LEVEL", 2);
+        Assert.True(store.Flush());
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(_path).LinkTarget);
+        Assert.Equal(2, Open().GetInt("LEVEL"));
+    }
+
+    [Fact]
+    public void TwoStoresFlushingOneFileAtOnceNeverFailOrLeaveAnUnreadableFile()
+    {
+        var first = Open();
+        var second = Open();
+
+        Parallel.For(0, 2, writer =>
+        {
+            var store = writer == 0 ? first : second;
+            for (int i = 1; i <= 200; i++)
+            {
+                store.SetInt("LEVEL", writer * 1000 + i);
+                Assert.True(store.Flush());
+            }
+        });
+
+        Assert.Contains(Open().GetInt("LEVEL"), new[] { 200, 1200 });
+        Assert.Equal([PreferenceStore.DefaultFileName], _temp.FileNames());
+        Assert.Empty(_log.Entries);
+    }
+
+    // Latin-1 text, so that \u00ff stands for the byte 0xFF, which is never valid UTF-8.
+    [Theory]
     [InlineData("")]
+    [InlineData("\u0000\u00ff\u0001binary")]
     [InlineData("{ \"LEVEL\": { \"type\": \"int\", \"value\": 2 ")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"LEVEL\": 2 }")]
-    [InlineData("{ \"LEVEL\": { \"value\": 2 } }")]
-    [InlineData("{ \"LEVEL\": { \"type\": \"int\" } }")]
-    [InlineData("{ \"LEVEL\": { \"type\": \"bool\", \"value\": true } }")]
-    [InlineData("{ \"LEVEL\": { \"type\": \"int\", \"value\": \"2\" } }")]
-    [InlineData("{ \"LEVEL\": { \"type\": \"int\", \"value\": 2.5 } }")]
-    [InlineData("{ \"LEVEL\": { \"type\": \"int\", \"value\": 4294967296 } }")]
-    [InlineData("{ \"VOLUME\": { \"type\": \"float\", \"value\": 1e60 } }")]
-    [InlineData("{ \"NAME\": { \"type\": \"string\", \"value\": null } }")]
-    [InlineData("{ \"OK\": { \"type\": \"int\", \"value\": 1 }, \"BAD\": { \"type\": \"float\", \"value\": \"x\" } }")]
-    public void UnusableFileIsMovedAsideAndTheStoreStartsEmpty(string contents)
+    [InlineData("{\"k\u00ff\":{\"type\":\"string\",\"value\":\"x\"}}")]
+    [InlineData("{\"k\":{\"type\":\"string\",\"value\":\"x\u00ff\"}}")]
+    [InlineData("{\"k\":{\"type\":\"str\u00ffing\",\"value\":\"x\"}}")]
+    [InlineData("{\"LEVEL\":{\"type\":\"int\",\"value\":2}, \"\u00c3\":{\"type\":\"int\",\"value\":1}}")]
+    public void UnreadableFileIsMovedAsideAndTheStoreStartsEmpty(string latin1)
     {
-        File.WriteAllText(_path, contents);
+        byte[] contents = System.Text.Encoding.Latin1.GetBytes(latin1);
+        File.WriteAllBytes(_path, contents);
 
         var store = Open();
 
-        Assert.False(store.HasKey("OK"));
         Assert.Equal(-1, store.GetInt("LEVEL", -1));
         Assert.False(File.Exists(_path));
         string aside = Assert.Single(Directory.GetFiles(_temp.Path, "preferences.corrupt-*.json"));
         Assert.Matches(@"^preferences\.corrupt-\d{8}T\d{6}Z\.json$", Path.GetFileName(aside));
-        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.Equal(contents, File.ReadAllBytes(aside));
         Assert.Contains(aside, Assert.Single(_log.Warnings));
         Assert.Single(_log.Entries);
 
         store.SetInt("LEVEL", 3);
         store.Flush();
         Assert.Equal(3, Open().GetInt("LEVEL"));
+    }
+
+    [Theory]
+    [InlineData("2")]
+    [InlineData("{ \"value\": 2 }")]
+    [InlineData("{ \"type\": \"int\" }")]
+    [InlineData("{ \"type\": \"bool\", \"value\": true }")]
+    [InlineData("{ \"type\": \"int\", \"value\": \"2\" }")]
+    [InlineData("{ \"type\": \"int\", \"value\": 2.5 }")]
+    [InlineData("{ \"type\": \"int\", \"value\": 4294967296 }")]
+    [InlineData("{ \"type\": \"float\", \"value\": 1e39 }")]
+    [InlineData("{ \"type\": \"float\", \"value\": -1e60 }")]
+    [InlineData("{ \"type\": \"float\", \"value\": \"NaN\" }")]
+    [InlineData("{ \"type\": \"string\", \"value\": null }")]
+    public void ABadEntryIsDefaultedAndNamed_TheGoodOnesAreKept_AndTheOriginalIsSetAside(string badEntry)
+    {
+        string contents = "{ \"PLAYER_ACHIEVED_LEVEL\": { \"type\": \"int\", \"value\": 2 }, \"BAD\": " + badEntry +
+            ", \"VOLUME\": { \"type\": \"float\", \"value\": 0.5 } }";
+        File.WriteAllText(_path, contents);
+
+        var store = Open();
+
+        Assert.Equal(2, store.GetInt("PLAYER_ACHIEVED_LEVEL", -1));
+        Assert.Equal(0.5f, store.GetFloat("VOLUME", 1f));
+        Assert.False(store.HasKey("BAD"));
+        string aside = Assert.Single(Directory.GetFiles(_temp.Path, "preferences.corrupt-*.json"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+        string warning = Assert.Single(_log.Warnings);
+        Assert.Contains("'BAD'", warning);
+        Assert.Contains(aside, warning);
+        Assert.DoesNotContain("PLAYER_ACHIEVED_LEVEL", warning);
+
+        // The next flush writes the good entries back, without the bad one.
+        Assert.True(store.Flush());
+        var relaunched = Open();
+        Assert.Equal(2, relaunched.GetInt("PLAYER_ACHIEVED_LEVEL", -1));
+        Assert.False(relaunched.HasKey("BAD"));
+        Assert.Single(_log.Warnings);
     }
 
     [Fact]

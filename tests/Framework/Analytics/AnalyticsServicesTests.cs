@@ -227,4 +227,20 @@ public class AnalyticsServicesTests
         Assert.Single(f.T.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(AnalyticsCallLog.FileName));
         Assert.Empty(f.T.Errors);
     }
+
+    [Fact]
+    public void Memory_keeps_only_the_latest_calls_while_the_file_keeps_them_all()
+    {
+        using var folder = new TempFolder();
+        using var f = new AnalyticsFixture(folder.Path);
+        int total = AnalyticsCallLog.KeptLines + 5;
+        for (int i = 0; i < total; i++) f.Calls.Record("sdk", "Call", ("n", i));
+
+        Assert.Equal(AnalyticsCallLog.KeptLines, f.Calls.Lines.Count);
+        Assert.Contains("\"n\":5}", f.Calls.Lines[0]);
+        Assert.Contains($"\"n\":{total - 1}}}", f.Calls.Lines[^1]);
+        var onDisk = File.ReadAllLines(Path.Combine(folder.Path, AnalyticsCallLog.FileName));
+        Assert.Equal(total, onDisk.Length);
+        Assert.Equal(f.Calls.Lines, onDisk[5..]);
+    }
 }
