@@ -16,6 +16,9 @@ public sealed class DesktopOptions
 
     /// <summary>When the run ends by itself; by default it runs until the window closes.</summary>
     public RunLimit Limit { get; init; } = RunLimit.None;
+
+    /// <summary>Smooths the picture's edges before it is shown or saved (see <see cref="AntialiasPass"/>).</summary>
+    public bool Antialiasing { get; init; } = true;
 }
 
 /// <summary>
@@ -31,7 +34,9 @@ public sealed class DesktopHost : IDisposable
     private readonly ScreenshotQueue screenshots;
     private TextPainter? text;
     private DesktopAudio? audio;
+    private AntialiasPass? antialias;
     private RenderTexture2D picture;
+    private RenderTexture2D shown;
     private Letterbox box;
     private bool open;
     private int appliedFrameRate = -1;
@@ -74,6 +79,16 @@ public sealed class DesktopHost : IDisposable
         renderers.Add(new UiRenderer(platform, text, worldSpace: true));
         renderers.Add(new UiRenderer(platform, text, worldSpace: false));
         audio = new DesktopAudio(platform);
+        if (options.Antialiasing)
+        {
+            antialias = new AntialiasPass();
+            if (!antialias.IsValid)
+            {
+                platform.Log.Warning("The anti-aliasing shader did not compile; the picture is shown unsmoothed.");
+                antialias.Dispose();
+                antialias = null;
+            }
+        }
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the stop condition is reached.</summary>
@@ -130,6 +145,7 @@ public sealed class DesktopHost : IDisposable
         // The scene renderer clears the picture to the camera's colour.
         foreach (var r in renderers) r.Draw(box.Width, box.Height);
         Raylib.EndTextureMode();
+        shown = antialias is null ? picture : antialias.Apply(picture);
 
         while (screenshots.TryTake(platform.Time.RealTime, out var shot)) Save(shot);
 
@@ -139,7 +155,7 @@ public sealed class DesktopHost : IDisposable
         // Render textures are stored bottom-up: draw with a negative height to show them upright.
         var source = new Rectangle(0, 0, box.Width, -box.Height);
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(picture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(shown.Texture, source, dest, Vector2.Zero, 0f, Color.White);
         Raylib.EndDrawing();
     }
 
@@ -149,7 +165,7 @@ public sealed class DesktopHost : IDisposable
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(shot.File));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var image = Raylib.LoadImageFromTexture(picture.Texture);
+            var image = Raylib.LoadImageFromTexture((shown.Id != 0 ? shown : picture).Texture);
             Raylib.ImageFlipVertical(ref image);
             bool ok = Raylib.ExportImage(image, shot.File);
             Raylib.UnloadImage(image);
@@ -168,6 +184,7 @@ public sealed class DesktopHost : IDisposable
         renderers.Clear();
         audio?.Dispose();
         text?.Dispose();
+        antialias?.Dispose();
         if (!open) return;
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         Raylib.CloseWindow();

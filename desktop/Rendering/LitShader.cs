@@ -5,7 +5,8 @@ namespace Quillfern.Desktop;
 
 /// <summary>
 /// The one shader for meshes: a directional light plus ambient and up to four point lights, with an unlit
-/// and an emissive look. Soft wrap-around lighting suits the game's rounded, pastel characters.
+/// and an emissive look. Soft wrap-around lighting suits the game's rounded, pastel characters; a rim light,
+/// set per material, brightens the edges a surface turns away from the viewer so figures stand off the wall.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -40,6 +41,8 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform int look;            // 0 lit, 1 unlit, 2 emissive
         uniform vec3 emission;
+        uniform float rim;           // rim light strength, 0 for none
+        uniform vec3 viewPosition;
         uniform vec3 ambient;
         uniform vec3 lightDirection; // towards where the light shines
         uniform vec3 lightColor;     // colour times intensity; zero without a light
@@ -65,13 +68,19 @@ internal sealed class LitShader : IDisposable
                     light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
                 }
                 color = base.rgb * light;
+                if (rim > 0.0)
+                {
+                    float facing = clamp(dot(n, normalize(viewPosition - fragPosition)), 0.0, 1.0);
+                    float edge = pow(1.0 - facing, 3.0);
+                    color += mix(base.rgb, vec3(1.0, 0.97, 0.92), 0.6) * edge * rim;
+                }
             }
             if (look == 2) color += emission;
             finalColor = vec4(color, base.a);
         }
         """;
 
-    private readonly int lookLoc, emissionLoc, ambientLoc, lightDirLoc, lightColorLoc, pointCountLoc;
+    private readonly int lookLoc, emissionLoc, rimLoc, viewLoc, ambientLoc, lightDirLoc, lightColorLoc, pointCountLoc;
     private readonly int[] pointPositionLoc = new int[MaxPointLights], pointColorLoc = new int[MaxPointLights], pointRangeLoc = new int[MaxPointLights];
 
     public LitShader()
@@ -79,6 +88,8 @@ internal sealed class LitShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         lookLoc = Raylib.GetShaderLocation(Shader, "look");
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
+        rimLoc = Raylib.GetShaderLocation(Shader, "rim");
+        viewLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -95,8 +106,9 @@ internal sealed class LitShader : IDisposable
 
     public bool IsValid => Shader.Id != 0;
 
-    public void SetScene(Vector3 ambient, Vector3 lightDirection, Vector3 lightColor)
+    public void SetScene(Vector3 viewPosition, Vector3 ambient, Vector3 lightDirection, Vector3 lightColor)
     {
+        Raylib.SetShaderValue(Shader, viewLoc, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightDirLoc, lightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
@@ -114,8 +126,9 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    public void SetSurface(int look, Vector3 emission)
+    public void SetSurface(int look, Vector3 emission, float rim)
     {
+        Raylib.SetShaderValue(Shader, rimLoc, rim, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, lookLoc, look, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
     }

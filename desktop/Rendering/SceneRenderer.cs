@@ -91,7 +91,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
                 pointLights[points++] = (Handedness.Point(light.Position), c, light.Range);
             }
         }
-        shader.SetScene(new Vector3(ambient.X, ambient.Y, ambient.Z), direction, color);
+        shader.SetScene(Handedness.Point(viewPosition), new Vector3(ambient.X, ambient.Y, ambient.Z), direction, color);
         shader.SetPointLights(pointLights.AsSpan(0, points));
     }
 
@@ -103,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
         var emission = m.Look == MaterialLook.Emissive
             ? new Vector3(m.EmissionColor.X, m.EmissionColor.Y, m.EmissionColor.Z) * m.EmissionStrength
             : Vector3.Zero;
-        shader.SetSurface(m.Look switch { MaterialLook.Unlit => 1, MaterialLook.Emissive => 2, _ => 0 }, emission);
+        shader.SetSurface(m.Look switch { MaterialLook.Unlit => 1, MaterialLook.Emissive => 2, _ => 0 }, emission, m.RimLight);
         Raylib.DrawMesh(gpu, material, Handedness.ModelMatrix(renderer.WorldMatrix));
     }
 

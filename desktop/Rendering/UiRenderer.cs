@@ -66,17 +66,51 @@ internal sealed class UiRenderer : IFrameRenderer
         var color = Colors.From(item.Color);
         float ppu = PixelsPerUnit(item);
         bool radial = image.FillMethod == ImageFillMethod.Radial;
-        bool horizontal = image.FillMethod == ImageFillMethod.Horizontal;
         if (image.FillMethod != ImageFillMethod.None && image.FillAmount <= 0f) return;
 
-        if (horizontal && image.FillAmount < 1f)
+        if (image.FillMethod is ImageFillMethod.Horizontal or ImageFillMethod.Vertical && image.FillAmount < 1f)
         {
-            Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width * image.FillAmount), (int)MathF.Ceiling(rect.Height) + 1);
-            DrawShape(image, rect, color, ppu, 1f);
-            Raylib.EndScissorMode();
+            DrawLinearFill(image, rect, color, ppu);
             return;
         }
         DrawShape(image, rect, color, ppu, radial ? image.FillAmount : 1f);
+    }
+
+    /// <summary>
+    /// A bar filled from its left or bottom edge. A rounded bar grows from a round dot to its full length so its
+    /// leading end stays round; other shapes are cut straight at the fill.
+    /// </summary>
+    private static void DrawLinearFill(Engine.Image image, Rectangle rect, Color color, float ppu)
+    {
+        bool vertical = image.FillMethod == ImageFillMethod.Vertical;
+        float fill = image.FillAmount;
+        if (image.Shape == ImageShape.RoundedRectangle)
+        {
+            if (vertical)
+            {
+                float h = rect.Width + (rect.Height - rect.Width) * fill;
+                if (rect.Height < rect.Width) h = rect.Height * fill;
+                DrawShape(image, new Rectangle(rect.X, rect.Y + rect.Height - h, rect.Width, h), color, ppu, 1f);
+            }
+            else
+            {
+                float w = rect.Height + (rect.Width - rect.Height) * fill;
+                if (rect.Width < rect.Height) w = rect.Width * fill;
+                DrawShape(image, new Rectangle(rect.X, rect.Y, w, rect.Height), color, ppu, 1f);
+            }
+            return;
+        }
+        if (vertical)
+        {
+            int top = (int)MathF.Floor(rect.Y + rect.Height * (1f - fill));
+            Raylib.BeginScissorMode((int)rect.X, top, (int)MathF.Ceiling(rect.Width) + 1, (int)MathF.Ceiling(rect.Y + rect.Height) - top + 1);
+        }
+        else
+        {
+            Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width * fill), (int)MathF.Ceiling(rect.Height) + 1);
+        }
+        DrawShape(image, rect, color, ppu, 1f);
+        Raylib.EndScissorMode();
     }
 
     private static void DrawShape(Engine.Image image, Rectangle rect, Color color, float ppu, float sweep)
@@ -164,10 +198,10 @@ internal sealed class UiRenderer : IFrameRenderer
     private void DrawText(Engine.Text label, in UIDrawItem item)
     {
         if (string.IsNullOrEmpty(label.Content)) return;
-        label.GetLines(lines);
+        float fitted = label.LayOut(lines);
         if (lines.Count == 0) return;
         float ppu = PixelsPerUnit(item);
-        float size = label.FontSize * ppu;
+        float size = fitted * ppu;
         float lineHeight = text.LineHeight(size);
         var rect = ToPicture(item.ScreenRect);
         float blockHeight = lineHeight * lines.Count;

@@ -37,5 +37,14 @@ public sealed class Material
     /// <summary>Multiplier of <see cref="EmissionColor"/>; 0 gives no glow.</summary>
     public float EmissionStrength { get; set; } = 1f;
 
+    /// <summary>Brightens the edges turned away from the viewer (lit looks), 0 for none; about 0.3 reads as a soft rim.</summary>
+    public float RimLight
+    {
+        get => rimLight;
+        set => rimLight = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentException("Rim light must be a finite value >= 0.", nameof(value));
+    }
+
+    private float rimLight;
+
     public override string ToString() => $"{Name} ({Look})";
 }

@@ -8,8 +8,10 @@ public enum ImageFillMethod
 {
     /// <summary>The whole shape.</summary>
     None,
-    /// <summary>From the left edge to <see cref="Image.FillAmount"/> of the width.</summary>
+    /// <summary>From the left edge to <see cref="Image.FillAmount"/> of the width; a rounded rectangle keeps its rounded end.</summary>
     Horizontal,
+    /// <summary>From the bottom edge up to <see cref="Image.FillAmount"/> of the height; a rounded rectangle keeps its rounded end.</summary>
+    Vertical,
     /// <summary>A pie slice of <see cref="Image.FillAmount"/> of a full turn, clockwise from the top.</summary>
     Radial,
 }

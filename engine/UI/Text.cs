@@ -39,18 +39,61 @@ public sealed class Text : Graphic
 
     public bool Bold { get; set; }
 
+    /// <summary>
+    /// When above 0, the text shrinks as far as this size so that it fits its rect: every line within the height
+    /// and no word broken across lines. 0 keeps <see cref="FontSize"/> whatever the fit.
+    /// </summary>
+    public float MinFontSize
+    {
+        get => minFontSize;
+        set => minFontSize = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentException("Minimum font size must be a finite value >= 0.", nameof(value));
+    }
+
+    private float minFontSize;
+
     private ITextMeasurer Measurer => Platform.Module<UISystem>().TextMeasurer;
 
     /// <summary>Clears <paramref name="lines"/> and fills it with the lines as laid out in the current rect.</summary>
-    public void GetLines(List<TextLine> lines) =>
-        TextLayout.Break(content, fontSize, Bold, Wrap, RectTransform.LocalRect.Width, Measurer, lines);
+    public void GetLines(List<TextLine> lines) => LayOut(lines);
+
+    /// <summary>
+    /// Lays the text out in the current rect, as <see cref="GetLines"/>, and returns the font size the lines
+    /// were laid out at: <see cref="FontSize"/>, or less when <see cref="MinFontSize"/> lets the text shrink to fit.
+    /// </summary>
+    public float LayOut(List<TextLine> lines)
+    {
+        var rect = RectTransform.LocalRect;
+        var measurer = Measurer;
+        float size = fontSize;
+        TextLayout.Break(content, size, Bold, Wrap, rect.Width, measurer, lines);
+        if (minFontSize <= 0f || minFontSize >= fontSize) return size;
+        // Steps of 5 % down to the minimum: a handful of layouts for the rare text that does not fit.
+        while (!Fits(lines, size, rect.Height, measurer) && size > minFontSize)
+        {
+            size = MathF.Max(size * 0.95f, minFontSize);
+            TextLayout.Break(content, size, Bold, Wrap, rect.Width, measurer, lines);
+        }
+        return size;
+    }
+
+    private bool Fits(List<TextLine> lines, float size, float height, ITextMeasurer measurer)
+    {
+        if (lines.Count * measurer.LineHeight(size) > height + 0.01f) return false;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            int end = lines[i].Start + lines[i].Length;
+            // A line that stops inside a word broke that word.
+            if (end < content.Length && content[end] != ' ' && content[end] != '\n') return false;
+        }
+        return true;
+    }
 
     /// <summary>Size the text needs: the widest line and all lines' height, wrapped to the current width when wrapping.</summary>
     public Vector2 PreferredSize(List<TextLine> scratch)
     {
-        GetLines(scratch);
+        float size = LayOut(scratch);
         float width = 0f;
         for (int i = 0; i < scratch.Count; i++) width = MathF.Max(width, scratch[i].Width);
-        return new Vector2(width, scratch.Count * Measurer.LineHeight(fontSize));
+        return new Vector2(width, scratch.Count * Measurer.LineHeight(size));
     }
 }

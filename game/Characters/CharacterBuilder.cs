@@ -30,6 +30,7 @@ public static class CharacterBuilder
         BodyBuilder.Dress(c, look);
         (c.Face, c.FaceRig) = FaceBuilder.Build(c.Head, new Vector3(0f, HeadCentreHeight, 0f), kind, look);
         BuildRigs(c);
+        GroundShadow.Add(c, new Vector2(0.8f, 0.62f));
         c.Animator = root.AddComponent<Animator>();
         c.Animator.Controller = CharacterAnimations.Controller(kind);
         return c;

@@ -46,5 +46,6 @@ internal static class Parts
         return o.Transform;
     }
 
-    internal static Material Lit(Vector4 color, string name) => new(color) { Name = name };
+    /// <summary>A lit material with the soft rim light that keeps the characters off the wall.</summary>
+    internal static Material Lit(Vector4 color, string name) => new(color) { Name = name, RimLight = 0.35f };
 }

@@ -64,18 +64,22 @@ public static class Level2Template
         girl.Face.SetBlendShapeWeight(FaceShapes.Girl.Sad, 100f);
     }
 
-    /// <summary>The score meter at the bottom of the screen: its frame (hidden until play) and its fill.</summary>
+    /// <summary>
+    /// The score meter: an upright bar standing between the two characters, clear of their legs, its frame hidden
+    /// until play; the fill rises from the bottom with a rounded top.
+    /// </summary>
     private static (Image Frame, Image Fill) Meter(Scene scene, Transform root)
     {
         var canvas = UIFactory.ScreenCanvas(scene, "Meter UI", sortOrder: 5);
         canvas.Transform.SetParent(root, false);
-        var frameRect = UIFactory.Element(canvas, "Meter", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(820f, 90f));
-        var frame = UIFactory.Image(frameRect, new Vector4(1f, 1f, 1f, 0.9f), ImageShape.RoundedRectangle);
-        frame.CornerRadius = 45f;
+        var frameRect = UIFactory.Element(canvas, "Meter", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(84f, 560f), new Vector2(0.5f, 0f));
+        // A deep plum frame reads against the pale floor and wall alike.
+        var frame = UIFactory.Image(frameRect, new Vector4(Palette.Plum.X, Palette.Plum.Y, Palette.Plum.Z, 0.55f), ImageShape.RoundedRectangle);
+        frame.CornerRadius = 42f;
         frame.Enabled = false;
         var fill = UIFactory.Image(UIFactory.Stretch(frameRect, "Fill", 12f), Palette.Rose, ImageShape.RoundedRectangle);
-        fill.CornerRadius = 33f;
-        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.CornerRadius = 30f;
+        fill.FillMethod = ImageFillMethod.Vertical;
         fill.FillAmount = 0f;
         return (frame, fill);
     }

@@ -25,6 +25,7 @@ public static class GameOverScreen
             UIFactory.Element(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(780f, 260f), new Vector2(0.5f, 1f)),
             "", 92f, Palette.Rose);
         title.Bold = true;
+        title.MinFontSize = 48f;
         // The title pulses while the screen is up.
         title.AddComponent<TextAnimation>();
 

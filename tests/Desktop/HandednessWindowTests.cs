@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillfern.Desktop;
 using Quillfern.Engine;
 
 namespace Quillfern.Tests.Desktop;
@@ -12,9 +11,7 @@ public sealed class HandednessWindowTests : IDisposable
     [WindowFact]
     public void An_object_at_plus_x_appears_on_the_right_and_one_at_plus_y_at_the_top()
     {
-        var input = DesktopHost.CreateInput();
-        using var platform = new Platform(new PlatformOptions { LogToConsole = false, Input = input });
-        platform.LoadScene(scene =>
+        var picture = SceneShot.Take(folder, "axes", scene =>
         {
             var cam = scene.CreateObject("camera");
             cam.Tag = CameraSystem.MainCameraTag;
@@ -22,18 +19,6 @@ public sealed class HandednessWindowTests : IDisposable
             Cube(scene, new Vector3(2f, 0f, 8f), new Vector4(1f, 0f, 0f, 1f));
             Cube(scene, new Vector3(0f, 2f, 8f), new Vector4(0f, 0f, 1f, 1f));
         });
-        string shot = Path.Combine(folder, "axes.png");
-        using (var host = new DesktopHost(platform, new DesktopOptions
-        {
-            Title = "axes",
-            Screenshots = [new ScreenshotAt(0f, shot)],
-            Limit = new RunLimit(null, 3),
-        }, input))
-        {
-            host.Run();
-        }
-
-        var picture = new PictureFile(shot);
         var (redX, redY) = Centre(picture, c => c.R > 120 && c.G < 60 && c.B < 60);
         var (blueX, blueY) = Centre(picture, c => c.B > 120 && c.R < 60 && c.G < 60);
         Assert.True(redX > picture.Width / 2 + 20, $"red cube at x {redX}, expected right of centre");

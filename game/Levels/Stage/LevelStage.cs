@@ -53,7 +53,7 @@ public static class LevelStage
         Shape(scene, root, "Pot", PrimitiveShape.Cylinder, new Vector3(-1.4f, 0.2f, -1.75f), new Vector3(0.45f, 0.2f, 0.45f), new Vector4(0.85f, 0.55f, 0.45f, 1f));
         Shape(scene, root, "Bush", PrimitiveShape.Sphere, new Vector3(-1.4f, 0.7f, -1.75f), new Vector3(0.75f, 0.8f, 0.75f), new Vector4(0.55f, 0.78f, 0.55f, 1f));
         Shape(scene, root, "Stool", PrimitiveShape.Cylinder, new Vector3(-1.5f, 0.25f, 1.8f), new Vector3(0.5f, 0.25f, 0.5f), new Vector4(0.98f, 0.8f, 0.55f, 1f));
-        Shape(scene, root, "Frame", PrimitiveShape.Cube, new Vector3(-2.08f, 2.3f, 0.9f), new Vector3(0.05f, 0.6f, 0.8f), new Vector4(0.95f, 0.85f, 0.9f, 1f));
+        WallWindow.Build(scene, root, new Vector3(-2.08f, 2.3f, 0.65f), new Vector2(0.6f, 0.8f), new Vector4(0.98f, 0.72f, 0.78f, 1f));
     }
 
     public static MeshRenderer Shape(Scene scene, Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Vector4 color)
@@ -126,15 +126,20 @@ public static class LevelStage
         o.AddComponent<LightPingPong>();
     }
 
+    /// <summary>Distance from the screen's top to the title panel, in canvas units: clear of the settings gear.</summary>
+    public const float TitleTop = 190f;
+
     /// <summary>The level's instruction at the top of the screen, hidden until play begins; it pulses while shown.</summary>
     public static SceneObject Title(Scene scene, Transform root, string instruction)
     {
         var canvas = UIFactory.ScreenCanvas(scene, "Title UI", sortOrder: 5);
         canvas.Transform.SetParent(root, false);
-        var panel = UIFactory.Element(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(900f, 190f), new Vector2(0.5f, 1f));
+        // Below the settings gear (top-right, 164 units deep) and inside the screen's edges.
+        var panel = UIFactory.Element(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -TitleTop), new Vector2(900f, 190f), new Vector2(0.5f, 1f));
         UIFactory.Image(panel, new Vector4(1f, 1f, 1f, 0.85f), ImageShape.RoundedRectangle).CornerRadius = 60f;
         var text = UIFactory.Text(UIFactory.Stretch(panel, "Text", 24f), instruction, 58f, Palette.Rose);
         text.Bold = true;
+        text.MinFontSize = 36f;
         panel.AddComponent<TextAnimation>();
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;
