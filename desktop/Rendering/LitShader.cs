@@ -24,9 +24,11 @@ internal sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragTexCoord;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -38,6 +40,10 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;  // white unless the material has a texture
+        uniform vec2 uvTiling;
+        uniform vec2 uvOffset;
         uniform vec4 colDiffuse;
         uniform int look;            // 0 lit, 1 unlit, 2 emissive
         uniform vec3 emission;
@@ -53,7 +59,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord * uvTiling + uvOffset) * colDiffuse * fragColor;
             vec3 color = base.rgb;
             if (look != 1)
             {
@@ -80,7 +86,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int lookLoc, emissionLoc, rimLoc, viewLoc, ambientLoc, lightDirLoc, lightColorLoc, pointCountLoc;
+    private readonly int lookLoc, emissionLoc, rimLoc, viewLoc, tilingLoc, offsetLoc, ambientLoc, lightDirLoc, lightColorLoc, pointCountLoc;
     private readonly int[] pointPositionLoc = new int[MaxPointLights], pointColorLoc = new int[MaxPointLights], pointRangeLoc = new int[MaxPointLights];
 
     public LitShader()
@@ -90,6 +96,8 @@ internal sealed class LitShader : IDisposable
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         rimLoc = Raylib.GetShaderLocation(Shader, "rim");
         viewLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
+        tilingLoc = Raylib.GetShaderLocation(Shader, "uvTiling");
+        offsetLoc = Raylib.GetShaderLocation(Shader, "uvOffset");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
         lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -126,9 +134,11 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    public void SetSurface(int look, Vector3 emission, float rim)
+    public void SetSurface(int look, Vector3 emission, float rim, Vector2 tiling, Vector2 offset)
     {
         Raylib.SetShaderValue(Shader, rimLoc, rim, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, tilingLoc, tiling, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, offsetLoc, offset, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, lookLoc, look, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
     }

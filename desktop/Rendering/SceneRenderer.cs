@@ -15,6 +15,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
 {
     private readonly Platform platform;
     private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
     private readonly LitShader shader = new();
     private readonly ShapeTextures shapes = new();
     private readonly List<Renderer> drawList = new();
@@ -22,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
     private readonly List<Vector3> linePoints = new();
     private readonly (Vector3, Vector3, float)[] pointLights = new (Vector3, Vector3, float)[LitShader.MaxPointLights];
     private Raylib_cs.Material material;
+    private readonly Texture2D plainTexture;
     private Camera3D view;
     private Vector3 viewPosition;
 
@@ -29,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
     {
         this.platform = platform;
         material = Raylib.LoadMaterialDefault();
+        plainTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (shader.IsValid) material.Shader = shader.Shader;
         else platform.Log.Warning("The lighting shader did not compile; meshes are drawn unlit.");
     }
@@ -103,7 +106,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
         var emission = m.Look == MaterialLook.Emissive
             ? new Vector3(m.EmissionColor.X, m.EmissionColor.Y, m.EmissionColor.Z) * m.EmissionStrength
             : Vector3.Zero;
-        shader.SetSurface(m.Look switch { MaterialLook.Unlit => 1, MaterialLook.Emissive => 2, _ => 0 }, emission, m.RimLight);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is { } texture ? textures.Get(texture) : plainTexture;
+        shader.SetSurface(m.Look switch { MaterialLook.Unlit => 1, MaterialLook.Emissive => 2, _ => 0 }, emission, m.RimLight, m.TextureTiling, m.TextureOffset);
         Raylib.DrawMesh(gpu, material, Handedness.ModelMatrix(renderer.WorldMatrix));
     }
 
@@ -151,31 +155,40 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
         if (n < 2) return;
         int segments = line.Loop ? n : n - 1;
         Rlgl.DisableBackfaceCulling();
+        var side = Vector3.UnitY;
+        var (a0, a1) = RibbonEdge(line, 0, segments, ref side);
         for (int s = 0; s < segments; s++)
         {
-            var a = linePoints[s];
-            var b = linePoints[(s + 1) % n];
-            float ta = (float)s / segments, tb = (float)(s + 1) / segments;
-            float wa = MathUtil.LerpUnclamped(line.StartWidth, line.EndWidth, ta) * 0.5f;
-            float wb = MathUtil.LerpUnclamped(line.StartWidth, line.EndWidth, tb) * 0.5f;
-            // A ribbon facing the camera: its side is across both the segment and the view direction.
-            var side = Vector3.Cross(b - a, viewPosition - (a + b) * 0.5f);
-            side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitY;
-            var color = Colors.From(Vector4.Lerp(line.StartColor, line.EndColor, (ta + tb) * 0.5f) * line.Material.Color);
-            var a0 = Handedness.Point(a - side * wa);
-            var a1 = Handedness.Point(a + side * wa);
-            var b0 = Handedness.Point(b - side * wb);
-            var b1 = Handedness.Point(b + side * wb);
+            var (b0, b1) = RibbonEdge(line, s + 1, segments, ref side);
+            float t = (s + 0.5f) / segments;
+            var color = Colors.From(Vector4.Lerp(line.StartColor, line.EndColor, t) * line.Material.Color);
             Raylib.DrawTriangle3D(a0, b0, b1, color);
             Raylib.DrawTriangle3D(a0, b1, a1, color);
+            (a0, a1) = (b0, b1);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
+    // The ribbon's two edges at point k (of a strip with that many segments), facing the camera. The side is
+    // across the direction through the point's neighbours, so neighbouring pieces share their edge and a bend
+    // shows no gap; where the direction vanishes (repeated points) the previous side is kept.
+    private (Vector3, Vector3) RibbonEdge(LineRenderer line, int k, int segments, ref Vector3 side)
+    {
+        int n = linePoints.Count;
+        var p = linePoints[k % n];
+        var before = linePoints[line.Loop ? (k + n - 1) % n : Math.Max(k - 1, 0)];
+        var after = linePoints[line.Loop ? (k + 1) % n : Math.Min(k + 1, n - 1)];
+        var across = Vector3.Cross(after - before, viewPosition - p);
+        if (across.LengthSquared() > 1e-12f) side = Vector3.Normalize(across);
+        float half = MathUtil.LerpUnclamped(line.StartWidth, line.EndWidth, (float)k / segments) * 0.5f;
+        return (Handedness.Point(p - side * half), Handedness.Point(p + side * half));
+    }
+
     public void Dispose()
     {
         meshes.Dispose();
+        textures.Dispose();
         shapes.Dispose();
         shader.Dispose();
     }

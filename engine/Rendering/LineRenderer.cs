@@ -11,22 +11,38 @@ public sealed class LineRenderer : Renderer
 {
     private readonly List<Vector3> points = new();
 
-    /// <summary>Goes up by one on every change of the points or the space, for the backend's buffers.</summary>
+    /// <summary>Goes up by one on every change of the points, the space, the loop flag, a width or a colour.</summary>
     public int Version { get; private set; }
 
     /// <summary>True: the points are world positions; false: they are in the object's local space.</summary>
     public bool UseWorldSpace
     {
         get => useWorldSpace;
-        set { useWorldSpace = value; Version++; }
+        set => Set(ref useWorldSpace, value);
     }
     private bool useWorldSpace = true;
 
     /// <summary>Joins the last point back to the first.</summary>
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => loop;
+        set => Set(ref loop, value);
+    }
+    private bool loop;
 
-    public float StartWidth { get; set; } = 0.1f;
-    public float EndWidth { get; set; } = 0.1f;
+    public float StartWidth
+    {
+        get => startWidth;
+        set => Set(ref startWidth, value);
+    }
+    private float startWidth = 0.1f;
+
+    public float EndWidth
+    {
+        get => endWidth;
+        set => Set(ref endWidth, value);
+    }
+    private float endWidth = 0.1f;
 
     /// <summary>Sets both widths; reads the start width.</summary>
     public float Width
@@ -35,8 +51,19 @@ public sealed class LineRenderer : Renderer
         set { StartWidth = value; EndWidth = value; }
     }
 
-    public Vector4 StartColor { get; set; } = Vector4.One;
-    public Vector4 EndColor { get; set; } = Vector4.One;
+    public Vector4 StartColor
+    {
+        get => startColor;
+        set => Set(ref startColor, value);
+    }
+    private Vector4 startColor = Vector4.One;
+
+    public Vector4 EndColor
+    {
+        get => endColor;
+        set => Set(ref endColor, value);
+    }
+    private Vector4 endColor = Vector4.One;
 
     /// <summary>Sets both colours; reads the start colour.</summary>
     public Vector4 Color
@@ -99,6 +126,14 @@ public sealed class LineRenderer : Renderer
         }
         var m = Transform.LocalToWorldMatrix;
         for (int i = 0; i < points.Count; i++) results.Add(Vector3.Transform(points[i], m));
+    }
+
+    // Only a real change counts, so a component that sets its look every frame does not mark the line changed.
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Version++;
     }
 
     private int CheckIndex(int index) => (uint)index < (uint)points.Count

@@ -31,6 +31,15 @@ public sealed class Material
 
     public MaterialLook Look { get; set; } = MaterialLook.Lit;
 
+    /// <summary>An image multiplied into <see cref="Color"/> through the mesh's texture coordinates; none draws plain colour.</summary>
+    public Texture? MainTexture { get; set; }
+
+    /// <summary>Repeats of <see cref="MainTexture"/> per unit of texture coordinate, along u and v.</summary>
+    public Vector2 TextureTiling { get; set; } = Vector2.One;
+
+    /// <summary>Added to the texture coordinates after tiling; animate it to slide the image along a surface.</summary>
+    public Vector2 TextureOffset { get; set; }
+
     /// <summary>Glow colour (RGB, alpha unused) for <see cref="MaterialLook.Emissive"/>.</summary>
     public Vector4 EmissionColor { get; set; } = Vector4.One;
 
