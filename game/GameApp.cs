@@ -24,7 +24,7 @@ public static class GameApp
         }
 
         // The built-in player types on a scripted source; a person uses the window's mouse and keys.
-        bool autoplay = options.Autoplay.Count > 0;
+        bool autoplay = options.Autoplay.Count > 0 && options.Scene is null;
         IInputSource? input = options.Headless || autoplay ? null : DesktopHost.CreateInput();
         Platform platform;
         try
@@ -41,9 +41,16 @@ public static class GameApp
 
         using var _ = platform;
         WarnAboutIgnoredOptions(platform.Log, options);
-        if (options.ResetProgress) ResetProgress(platform.Preferences);
-        LoadGame(platform);
-        RunTools.Add(platform, options.Levels ?? 0, options.Autoplay);
+        if (options.Scene is { } sandbox)
+        {
+            platform.LoadScene(sandbox.Build);
+        }
+        else
+        {
+            if (options.ResetProgress) ResetProgress(platform.Preferences);
+            LoadGame(platform);
+            RunTools.Add(platform, options.Levels ?? 0, options.Autoplay);
+        }
 
         if (options.Headless)
         {
@@ -52,7 +59,7 @@ public static class GameApp
         }
         using var host = new DesktopHost(platform, new DesktopOptions
         {
-            Title = Title,
+            Title = options.Scene is { } shown ? $"{Title}: {shown.Name} sandbox" : Title,
             Screenshots = options.Screenshots.Select(s => new ScreenshotAt(s.Seconds, s.File)).ToList(),
             Limit = new RunLimit(options.Seconds, options.Frames),
         }, input ?? platform.ScriptedInput!);
@@ -93,5 +100,7 @@ public static class GameApp
     private static void WarnAboutIgnoredOptions(PlatformLog log, GameOptions options)
     {
         if (options.Headless && options.Screenshots.Count > 0) log.Warning("--screenshot needs the window; ignored with --headless.");
+        if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress))
+            log.Warning("--autoplay, --levels and --reset-progress are for the game; ignored with --scene.");
     }
 }

@@ -29,6 +29,7 @@ public sealed class GameOptions
         CommandLineOption.Flag("--reset-progress", "Forget saved progress before starting.", static o => o.ResetProgress = true),
         CommandLineOption.Value<AutoplayOutcome[]>("--autoplay", "PLAN", "a comma-separated list of win and lose", "Play unattended, winning or losing each level in turn, e.g. win,win,lose.", ReadPlan, static (o, v) => o._autoplay.AddRange(v)),
         CommandLineOption.Value<int>("--levels", "N", "a positive whole number", "Quit once N levels have ended, printing one line per level.", ReadPositiveWhole, static (o, v) => o.Levels = v),
+        CommandLineOption.Value<Sandbox>("--scene", "NAME", "a sandbox scene: " + SandboxCatalog.Names, "Open the sandbox scene NAME instead of the game: " + SandboxCatalog.Names + ".", ReadSandbox, static (o, v) => o.Scene = v),
     ];
 
     private readonly List<ScreenshotRequest> _screenshots = [];
@@ -60,6 +61,9 @@ public sealed class GameOptions
     public IReadOnlyList<AutoplayOutcome> Autoplay => _autoplay;
 
     public int? Levels { get; private set; }
+
+    /// <summary>The sandbox scene to open instead of the game; null for the game.</summary>
+    public Sandbox? Scene { get; private set; }
 
     public static ParseResult Parse(string[] args)
     {
@@ -152,6 +156,12 @@ public sealed class GameOptions
         }
 
         return null;
+    }
+
+    private static string? ReadSandbox(string text, out Sandbox sandbox)
+    {
+        sandbox = SandboxCatalog.Find(text)!;
+        return sandbox is null ? "a sandbox scene: " + SandboxCatalog.Names : null;
     }
 
     private static bool TryParseSeconds(string text, out float seconds) =>

@@ -17,6 +17,7 @@ public class GameOptionsTests
     [InlineData(@"--screenshot 2:C:\shots\a.png", @"shot=2:C:\shots\a.png")]
     [InlineData("--autoplay win,lose,win --levels 3", "autoplay=Win,Lose,Win levels=3")]
     [InlineData("--autoplay LOSE", "autoplay=Lose")]
+    [InlineData("--scene paths --seconds 3", "seconds=3 scene=paths")]
     public void AcceptsGoodArguments(string commandLine, string expected)
     {
         GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
@@ -63,6 +64,9 @@ public class GameOptionsTests
     [InlineData("-- --headless", "unexpected argument '--'")]
     [InlineData("[diagram] --headless", "unexpected argument '[diagram]'")]
     [InlineData("@more-arguments.txt", "unexpected argument '@more-arguments.txt'")]
+    [InlineData("--scene roads", "--scene needs a sandbox scene: paths, got 'roads'")]
+    [InlineData("--scene Paths", "--scene needs a sandbox scene: paths, got 'Paths'")]
+    [InlineData("--scene", "--scene needs a sandbox scene: paths")]
     public void RejectsBadArgumentsWithOneLine(string commandLine, string expected)
     {
         GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
@@ -137,6 +141,7 @@ public class GameOptionsTests
         if (o.ResetProgress) parts.Add("reset-progress");
         if (o.Autoplay.Count > 0) parts.Add("autoplay=" + string.Join(',', o.Autoplay));
         if (o.Levels is int l) parts.Add("levels=" + l);
+        if (o.Scene is { } scene) parts.Add("scene=" + scene.Name);
         return string.Join(' ', parts);
     }
 }

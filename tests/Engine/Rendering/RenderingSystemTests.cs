@@ -119,4 +119,53 @@ public class RenderingSystemTests
         Assert.True(line.Version > version);
         Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPoint(5, Vector3.One));
     }
+
+    public static TheoryData<string, Action<LineRenderer>> LineLookChanges => new()
+    {
+        { "loop", l => l.Loop = true },
+        { "width", l => l.Width = 0.3f },
+        { "end width", l => l.EndWidth = 0.5f },
+        { "colour", l => l.Color = new Vector4(1, 0, 0, 1) },
+        { "end colour", l => l.EndColor = new Vector4(0, 0, 1, 1) },
+        { "space", l => l.UseWorldSpace = false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineLookChanges))]
+    public void A_change_of_the_line_look_marks_the_line_changed_and_setting_the_same_value_again_does_not(string what, Action<LineRenderer> change)
+    {
+        using var t = new TestPlatform();
+        var line = t.Object().AddComponent<LineRenderer>();
+        int version = line.Version;
+        change(line);
+        Assert.True(line.Version > version, what);
+        version = line.Version;
+        change(line);
+        Assert.Equal(version, line.Version);
+    }
+
+    [Fact]
+    public void Made_textures_lay_their_cells_and_colours_out_from_u_and_v_zero()
+    {
+        var red = new Vector4(1, 0, 0, 1);
+        var blue = new Vector4(0, 0, 1, 1);
+        var checker = Texture.Checker(2, 3, red, blue, cellPixels: 4);
+        Assert.Equal((8, 12), (checker.Width, checker.Height));
+        Assert.Equal(red, checker.GetPixel(0, 0));
+        Assert.Equal(blue, checker.GetPixel(4, 0));
+        Assert.Equal(blue, checker.GetPixel(3, 4));
+        Assert.Equal(TextureSampling.Pixelated, checker.Sampling);
+
+        var gradient = Texture.Gradient(alongV: true, red, blue);
+        Assert.Equal(1, gradient.Width);
+        Assert.Equal(red, gradient.GetPixel(0, 0));
+        Assert.Equal(blue, gradient.GetPixel(0, gradient.Height - 1));
+
+        int version = checker.Version;
+        checker.SetPixel(1, 1, Vector4.One);
+        Assert.True(checker.Version > version);
+        Assert.Throws<ArgumentOutOfRangeException>(() => checker.SetPixel(8, 0, Vector4.One));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Texture(0, 4));
+        Assert.Throws<ArgumentException>(() => Texture.Gradient(false, red));
+    }
 }

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Quillfern;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// The paths sandbox: a road lofted along a curve with the curve drawn over it, a ribbon lofted along a
+/// curve that sways (so it rebuilds while it plays), and a poly path drawn as a route, on a floor seen from above.
+/// </summary>
+public static class PathsSandbox
+{
+    public static readonly Vector4 Grass = new(0.62f, 0.8f, 0.55f, 1f);
+    public static readonly Vector4 Asphalt = new(0.36f, 0.37f, 0.42f, 1f);
+
+    /// <summary>The floor's extent in x and z.</summary>
+    public static readonly Vector2 FloorMin = new(-5f, -8f), FloorMax = new(5f, 10f);
+
+    public static void Build(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = CameraSystem.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, 21f, -8.6f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 1.9f));
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = 58f;
+        view.ClearColor = new Vector4(0.8f, 0.9f, 0.97f, 1f);
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.LocalRotation = Rotations.Euler(55f, -30f, 0f);
+        sun.AddComponent<Light>().Intensity = 1.05f;
+
+        Floor(scene);
+        Road(scene);
+        Ribbon(scene);
+        Route(scene);
+        PathsHud.Build(scene);
+    }
+
+    private static void Floor(Scene scene)
+    {
+        var floor = scene.CreateObject("Floor");
+        var size = FloorMax - FloorMin;
+        var centre = (FloorMin + FloorMax) * 0.5f;
+        floor.Transform.Position = new Vector3(centre.X, -0.25f, centre.Y);
+        floor.Transform.LocalScale = new Vector3(size.X, 0.5f, size.Y);
+        floor.AddComponent<MeshRenderer>().Material = new Material(Grass);
+        floor.AddComponent<BoxCollider>();
+    }
+
+    // An S-shaped road from the near edge to the far one; its profile, with low kerbs, comes from a poly path.
+    private static void Road(Scene scene)
+    {
+        var road = scene.CreateObject("Road");
+        road.Transform.Position = new Vector3(0f, 0.02f, 0f);
+        var curve = road.AddComponent<Bezier>();
+        curve.controlPoints.Clear();
+        curve.controlPoints.Add(CurvePoint(new Vector3(-3.2f, 0f, -7.5f), new Vector3(0f, 0f, 3f)));
+        curve.controlPoints.Add(CurvePoint(new Vector3(2.6f, 0f, -2.5f), new Vector3(0f, 0f, 3f)));
+        curve.controlPoints.Add(CurvePoint(new Vector3(-2.6f, 0f, 3.5f), new Vector3(0f, 0f, 3f)));
+        curve.controlPoints.Add(CurvePoint(new Vector3(3f, 0f, 9.5f), new Vector3(0f, 0f, 3f)));
+
+        var profile = scene.CreateObject("Road Profile", road.Transform).AddComponent<PolyPath>();
+        profile.points.Clear();
+        // Right to left, so the surface faces up.
+        foreach (var p in new[] { new Vector2(0.95f, 0.1f), new Vector2(0.8f, 0f), new Vector2(-0.8f, 0f), new Vector2(-0.95f, 0.1f) })
+            profile.points.Add(new PolyPath.Point { position = new Vector3(p, 0f) });
+
+        var loft = road.AddComponent<BezierLoft>();
+        loft.profilePath = profile;
+        loft.subCount = 24;
+        loft.meshRenderer.Material = new Material(Vector4.One) { MainTexture = RoadTexture(), TextureTiling = new Vector2(1f, 14f) };
+
+        // The curve itself, drawn just above the road by a copy that shares its points.
+        var centre = scene.CreateObject("Road Curve Line", road.Transform);
+        centre.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        centre.AddComponent<Bezier>().controlPoints = curve.controlPoints;
+        var drawer = centre.AddComponent<BezierLineRenderer>();
+        drawer.lineRenderer.Width = 0.06f;
+        drawer.lineRenderer.Color = new Vector4(1f, 0.8f, 0.2f, 1f);
+        foreach (var p in curve.controlPoints) Marker(scene, road.Transform, p.position + new Vector3(0f, 0.05f, 0f), 0.28f, new Vector4(1f, 0.8f, 0.2f, 1f));
+    }
+
+    // A ribbon arching over the road, lofted from a thin doubled profile with a gradient across it.
+    private static void Ribbon(Scene scene)
+    {
+        var ribbon = scene.CreateObject("Ribbon");
+        var curve = ribbon.AddComponent<Bezier>();
+        curve.controlPoints.Clear();
+        curve.controlPoints.Add(CurvePoint(new Vector3(-4.2f, 0.3f, 6f), new Vector3(0f, 2.5f, -1f)));
+        curve.controlPoints.Add(CurvePoint(new Vector3(0f, 2.8f, 5f), new Vector3(2f, 0f, 0f)));
+        curve.controlPoints.Add(CurvePoint(new Vector3(4.2f, 0.3f, 6f), new Vector3(0f, -2.5f, 1f)));
+
+        var loft = ribbon.AddComponent<BezierLoft>();
+        loft.profile = [new Vector2(0.6f, 0f), new Vector2(-0.6f, 0f)];
+        loft.duplicationClose = true;
+        loft.thickness = 0.06f;
+        loft.close = true;
+        loft.subCount = 20;
+        loft.meshRenderer.Material = new Material(Vector4.One)
+        {
+            MainTexture = Texture.Gradient(false, new Vector4(0.96f, 0.45f, 0.6f, 1f), new Vector4(0.99f, 0.85f, 0.45f, 1f), new Vector4(0.45f, 0.62f, 0.95f, 1f)),
+        };
+        ribbon.AddComponent<RibbonSway>();
+    }
+
+    // The route the actor walks, drawn from its own points.
+    private static void Route(Scene scene)
+    {
+        var route = scene.CreateObject("Route");
+        route.Transform.Position = new Vector3(0f, 0.06f, 0f);
+        var drawer = route.AddComponent<PolyPathLineRenderer>();
+        var path = drawer.polyPath;
+        path.points.Clear();
+        foreach (var p in RoutePoints) path.points.Add(new PolyPath.Point { position = p });
+        drawer.lineRenderer.Width = 0.1f;
+        drawer.lineRenderer.Color = new Vector4(1f, 1f, 1f, 0.9f);
+        foreach (var p in RoutePoints) Marker(scene, route.Transform, p, 0.22f, Vector4.One);
+    }
+
+    /// <summary>The route's corners, in the route object's space.</summary>
+    public static readonly Vector3[] RoutePoints =
+    [
+        new(-3.5f, 0f, -5.5f), new(3.5f, 0f, -5.5f), new(3.5f, 0f, 2f), new(0.5f, 0f, 3.5f), new(-3.5f, 0f, 1f),
+    ];
+
+    /// <summary>A curve point at <paramref name="position"/> with its handles <paramref name="handle"/> behind and ahead, twisted up.</summary>
+    public static Bezier.Point CurvePoint(Vector3 position, Vector3 handle) => new()
+    {
+        position = position,
+        inTangentHandle = position - handle,
+        inTangentTwistHandle = position - handle + Vector3.UnitY,
+        outTangentHandle = position + handle,
+        outTangentTwistHandle = position + handle + Vector3.UnitY,
+    };
+
+    private static void Marker(Scene scene, Transform parent, Vector3 at, float size, Vector4 color)
+    {
+        var marker = scene.CreateObject("Marker", parent);
+        marker.Transform.LocalPosition = at;
+        marker.Transform.LocalScale = new Vector3(size, 0.04f, size);
+        var renderer = marker.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Cylinder;
+        renderer.Material = new Material(color, MaterialLook.Unlit);
+    }
+
+    // Asphalt with white edge lines and a dashed centre line: it shows the loft's u across and v along the road.
+    private static Texture RoadTexture()
+    {
+        var texture = new Texture(128, 32, "Road");
+        var white = new Vector4(0.97f, 0.97f, 0.95f, 1f);
+        for (int y = 0; y < 32; y++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                // u steps a quarter per outline point and the open outline's three faces use 0..0.75:
+                // kerb, asphalt, kerb.
+                bool kerb = x < 32 || x >= 64;
+                bool edge = x is 34 or 61;
+                bool dash = x is 47 or 48 && y < 16;
+                texture.SetPixel(x, y, kerb ? ((y / 8) % 2 == 0 ? new Vector4(0.85f, 0.3f, 0.3f, 1f) : white) : edge || dash ? white : Asphalt);
+            }
+        }
+        return texture;
+    }
+}
