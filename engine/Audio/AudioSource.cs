@@ -40,7 +40,7 @@ public sealed class AudioSource : Component
         set => volume = float.IsNaN(value) ? throw new ArgumentException("Volume must be a number.", nameof(value)) : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Starts playing the first time the source is enabled on an active object.</summary>
+    /// <summary>Starts playing the first time the source is enabled on an active object, if it has a clip by then.</summary>
     public bool PlayOnCreate { get; set; }
 
     /// <summary>The mixer group the source feeds; null plays at the source volume alone.</summary>
@@ -100,10 +100,11 @@ public sealed class AudioSource : Component
     protected internal override void OnEnable()
     {
         Platform.Module<AudioSystem>().Add(this);
+        // Without a clip yet, a component beside the source that hands it one on creation starts it.
         if (PlayOnCreate && !playedOnEnable)
         {
             playedOnEnable = true;
-            Play();
+            if (clip is not null) Play();
         }
     }
 

@@ -18,6 +18,11 @@ public sealed class StateBasedWinParticleController : Component
         controller.StateChanged += OnStateChanged;
     }
 
+    protected override void OnDestroy()
+    {
+        if (gameController is not null) gameController.StateChanged -= OnStateChanged;
+    }
+
     private void OnStateChanged()
     {
         var controller = gameController!;

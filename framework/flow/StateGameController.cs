@@ -43,6 +43,8 @@ public class StateGameController : Component
     private State currentState = State.Prepare;
     private GameSession? currentSession;
     private CoroutineRunner? levelLoadingRunner;
+    private RoutineHandle gameLoop;
+    private LevelEndWatch? levelEnd;
 
     public State CurrentState
     {
@@ -51,7 +53,7 @@ public class StateGameController : Component
         {
             var old = currentState;
             currentState = value;
-            if (old != value) StateChanged?.Invoke();
+            if (old != value) RaiseStateChanged();
         }
     }
 
@@ -118,27 +120,32 @@ public class StateGameController : Component
     {
         if (currentSession is not null)
         {
+            // The loop of a level swapped out mid-play would otherwise wait for its end for ever.
+            StopRoutine(gameLoop);
+            levelEnd?.Stop();
             var unload = currentSession.LevelAsset.UnLoadLevelAsync(currentSession.LevelController);
             yield return Wait.Until(unload.Finished);
         }
         var loading = level.LoadLevelAsync(Scene);
+        // Listen from the moment the controller exists: the level's first update comes before the wait resumes.
+        var watch = new LevelEndWatch();
+        if (loading.Finished()) watch.Listen(loading.GetLevelController());
         yield return Wait.Until(loading.Finished);
+        if (!watch.Listening) watch.Listen(loading.GetLevelController());
         var session = new GameSession(level, loading.GetLevelController());
+        levelEnd = watch;
         // On the controller, not the runner: the runner is free as soon as the level is loaded.
-        StartRoutine(GameLoopCR(session));
+        gameLoop = StartRoutine(GameLoopCR(session, watch));
     }
 
-    private IEnumerator GameLoopCR(GameSession session)
+    private IEnumerator GameLoopCR(GameSession session, LevelEndWatch watch)
     {
         currentSession = session;
         CurrentState = State.Playing;
 
-        bool gameEnded = false;
-        Action<LevelController> onEnded = _ => gameEnded = true;
-        session.LevelController.LevelEnded += onEnded;
         // The outcome is read after the end event, once the level has finished its step.
-        yield return Wait.Until(() => gameEnded);
-        session.LevelController.LevelEnded -= onEnded;
+        yield return Wait.Until(watch.HasEnded);
+        watch.Stop();
 
         CurrentState = State.GameEnded;
         if (!session.LevelController.IsVictory()) yield break;
@@ -147,6 +154,54 @@ public class StateGameController : Component
             Log.Warning("LevelStorage is null");
             yield break;
         }
-        playerAchievedLevel.Value = levelStorage.GetLevelIndex(session.LevelAsset);
+        int index = levelStorage.GetLevelIndex(session.LevelAsset);
+        if (index < 0)
+        {
+            Log.Warning($"The won level '{session.LevelAsset.Name}' is not in the level storage '{levelStorage.Name}'; the stored progress stays at {playerAchievedLevel.Value}.");
+            yield break;
+        }
+        playerAchievedLevel.Value = index;
+    }
+
+    // A throwing listener is logged; the listeners after it and the game's own bookkeeping still run.
+    private void RaiseStateChanged()
+    {
+        if (StateChanged is not { } listeners) return;
+        foreach (Action listener in listeners.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{e.GetType().Name} in a StateChanged listener of '{Name}': {e.Message}", e);
+            }
+        }
+    }
+
+    /// <summary>Notes a level's end event; the loop polls it.</summary>
+    private sealed class LevelEndWatch
+    {
+        private LevelController? level;
+        private bool ended;
+
+        public bool Listening => level is not null;
+
+        public void Listen(LevelController controller)
+        {
+            level = controller;
+            controller.LevelEnded += OnEnded;
+        }
+
+        public bool HasEnded() => ended;
+
+        public void Stop()
+        {
+            if (level is not null) level.LevelEnded -= OnEnded;
+            level = null;
+        }
+
+        private void OnEnded(LevelController _) => ended = true;
     }
 }

@@ -40,6 +40,8 @@ public class ReferentialAudioSource : Component
         audioSource = GetComponent<AudioSource>();
         if (audioSource is null) return;
         if (clip is not null) audioSource.Clip = clip.Clip;
-        if (audioSource.PlayOnCreate && audioSource.Clip is not null) audioSource.Play();
+        if (!audioSource.PlayOnCreate) return;
+        if (audioSource.Clip is null) Log.Warning($"'{Name}' is set to play on creation but has no sound.");
+        else if (!audioSource.IsPlaying) audioSource.Play();
     }
 }

@@ -11,6 +11,8 @@ public sealed class ComposeCanvasElementVisibilityController : Component, IUIVis
     /// <summary>Objects that each carry a visibility controller (authored); objects without one are skipped.</summary>
     public List<SceneObject> visibilityControllers = new();
 
+    private bool forwarding;
+
     protected override void OnCreate()
     {
         if (Platform.IsEditing) OnValidate();
@@ -23,40 +25,106 @@ public sealed class ComposeCanvasElementVisibilityController : Component, IUIVis
             if (ControllerOn(visibilityControllers[i]) is null) visibilityControllers.RemoveAt(i);
     }
 
-    public void Show()
-    {
-        for (int i = 0; i < visibilityControllers.Count; i++) ControllerOn(visibilityControllers[i])?.Show();
-    }
+    /// <exception cref="InvalidOperationException">The list reaches this controller again (a cycle).</exception>
+    public void Show() => ForwardToAll(Call.Show);
 
-    public void Hide()
-    {
-        for (int i = 0; i < visibilityControllers.Count; i++) ControllerOn(visibilityControllers[i])?.Hide();
-    }
+    /// <exception cref="InvalidOperationException">The list reaches this controller again (a cycle).</exception>
+    public void Hide() => ForwardToAll(Call.Hide);
 
-    public void ShowImmediately()
-    {
-        for (int i = 0; i < visibilityControllers.Count; i++) ControllerOn(visibilityControllers[i])?.ShowImmediately();
-    }
+    /// <exception cref="InvalidOperationException">The list reaches this controller again (a cycle).</exception>
+    public void ShowImmediately() => ForwardToAll(Call.ShowImmediately);
 
-    public void HideImmediately()
-    {
-        for (int i = 0; i < visibilityControllers.Count; i++) ControllerOn(visibilityControllers[i])?.HideImmediately();
-    }
+    /// <exception cref="InvalidOperationException">The list reaches this controller again (a cycle).</exception>
+    public void HideImmediately() => ForwardToAll(Call.HideImmediately);
 
     /// <exception cref="ArgumentOutOfRangeException">The list is empty.</exception>
-    public SubscriptionEvent GetOnStartShowEvent() => First().GetOnStartShowEvent();
+    /// <exception cref="InvalidOperationException">The first entry carries no controller, or leads back here.</exception>
+    public SubscriptionEvent GetOnStartShowEvent() => EventOfFirst(Transition.StartShow);
 
     /// <exception cref="ArgumentOutOfRangeException">The list is empty.</exception>
-    public SubscriptionEvent GetOnEndShowEvent() => First().GetOnEndShowEvent();
+    /// <exception cref="InvalidOperationException">The first entry carries no controller, or leads back here.</exception>
+    public SubscriptionEvent GetOnEndShowEvent() => EventOfFirst(Transition.EndShow);
 
     /// <exception cref="ArgumentOutOfRangeException">The list is empty.</exception>
-    public SubscriptionEvent GetOnStartHideEvent() => First().GetOnStartHideEvent();
+    /// <exception cref="InvalidOperationException">The first entry carries no controller, or leads back here.</exception>
+    public SubscriptionEvent GetOnStartHideEvent() => EventOfFirst(Transition.StartHide);
 
     /// <exception cref="ArgumentOutOfRangeException">The list is empty.</exception>
-    public SubscriptionEvent GetOnEndHideEvent() => First().GetOnEndHideEvent();
+    /// <exception cref="InvalidOperationException">The first entry carries no controller, or leads back here.</exception>
+    public SubscriptionEvent GetOnEndHideEvent() => EventOfFirst(Transition.EndHide);
+
+    private enum Call
+    {
+        Show,
+        Hide,
+        ShowImmediately,
+        HideImmediately,
+    }
+
+    private void ForwardToAll(Call call)
+    {
+        Enter();
+        try
+        {
+            for (int i = 0; i < visibilityControllers.Count; i++)
+            {
+                var controller = ControllerOn(visibilityControllers[i]);
+                switch (call)
+                {
+                    case Call.Show: controller?.Show(); break;
+                    case Call.Hide: controller?.Hide(); break;
+                    case Call.ShowImmediately: controller?.ShowImmediately(); break;
+                    default: controller?.HideImmediately(); break;
+                }
+            }
+        }
+        finally
+        {
+            forwarding = false;
+        }
+    }
+
+    // A composite listing itself, directly or through other composites, would recurse for ever.
+    private void Enter()
+    {
+        if (forwarding)
+        {
+            throw new InvalidOperationException(
+                $"Visibility controller '{SceneObject.Name}' reaches itself through its list; a composite must not list itself, directly or through another composite.");
+        }
+        forwarding = true;
+    }
 
     private static IUIVisibilityController? ControllerOn(SceneObject? obj) =>
         obj is null || obj.IsDestroyed ? null : obj.GetComponent<IUIVisibilityController>();
+
+    private enum Transition
+    {
+        StartShow,
+        EndShow,
+        StartHide,
+        EndHide,
+    }
+
+    private SubscriptionEvent EventOfFirst(Transition transition)
+    {
+        Enter();
+        try
+        {
+            var first = First();
+            return transition switch
+            {
+                Transition.StartShow => first.GetOnStartShowEvent(),
+                Transition.EndShow => first.GetOnEndShowEvent(),
+                Transition.StartHide => first.GetOnStartHideEvent(),
+                _ => first.GetOnEndHideEvent(),
+            };
+        }
+        finally
+        {
+            forwarding = false;
+        }
+    }
 
     private IUIVisibilityController First()
     {

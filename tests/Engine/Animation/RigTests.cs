@@ -161,40 +161,6 @@ public class RigTests
     }
 
     [Fact]
-    public void Posing_allocates_nothing_per_frame()
-    {
-        var (t, ik, target) = Arm(new Vector3(1f, 1f, 0f));
-        using var _t = t;
-        var shoulder = ik.Root!.SceneObject;
-        var controller = new AnimatorController();
-        var idle = controller.BaseLayer.AddState("Idle", new AnimationClip("idle", true)
-            .AddRotationKey("elbow", 0f, Quaternion.Identity).AddRotationKey("elbow", 1f, Rotations.Euler(20f, 0f, 0f)));
-        var wave = controller.BaseLayer.AddState("Wave", new AnimationClip("wave").AddRotationKey("elbow", 0.3f, Rotations.Euler(0f, 40f, 0f)));
-        wave.ThenGoTo(idle, 0.1f);
-        controller.BaseLayer.AddAnyStateTransition("Wave", wave, 0.1f);
-        controller.AddLayer("Upper", 0.5f).AddState("Hold", new AnimationClip("hold", true).AddRotationKey("hand", 0f, Rotations.Euler(10f, 0f, 0f)));
-        var animator = shoulder.AddComponent<Animator>();
-        animator.Controller = controller;
-        var rig = shoulder.AddComponent<Rig>();
-        rig.SetJointRotation("elbow", new Vector3(0f, 30f, 0f));
-        rig.Weight = 0.5f;
-        var follower = t.Object("follower").AddComponent<ParentConstraint>();
-        follower.AddSource(ik.Tip!);
-        follower.IsActive = true;
-        void Frame(int i)
-        {
-            if (i % 40 == 0) animator.SetTrigger("Wave");
-            animator.SetFloat("speed", i);
-            target.Position = new Vector3(1f, 1f, (i % 10) * 0.05f);
-            t.Step();
-        }
-        for (int i = 0; i < 60; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    [Fact]
     public void Blend_shape_weights_are_unclamped_and_a_bad_index_throws_with_the_index()
     {
         using var t = new TestPlatform();

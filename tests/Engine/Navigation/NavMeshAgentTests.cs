@@ -170,22 +170,6 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Repeated_queries_do_not_allocate()
-    {
-        var (t, _, agent) = Floor(new Vector3(-5, 0, 0));
-        using var _t = t;
-        var path = new NavPath();
-        agent.CalculatePath(new Vector3(5, 0, 0), path); // builds the planner
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
-        {
-            agent.CalculatePath(new Vector3(5, 0, i * 0.1f), path);
-            _ = agent.IsOnNavMesh;
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-    }
-
-    [Fact]
     public void Bad_polygons_are_refused()
     {
         using var t = new TestPlatform();

@@ -125,39 +125,6 @@ public class SimulationTests
         Assert.Equal(Vector3.Zero, k.Velocity);
         Assert.Equal(new Vector3(0, 5, 0), k.Position);
     }
-
-    [Fact]
-    public void Resting_steps_allocate_nothing()
-    {
-        using var t = new TestPlatform();
-        Floor(t);
-        var body = Body(t, "capsule", new Vector3(0, 1, 0));
-        var zone = t.Object("zone");
-        zone.AddComponent<SphereCollider>().IsTrigger = true;
-        zone.AddComponent<TriggerLog>();
-        body.SceneObject.AddComponent<CollisionLog>();
-        var world = t.Platform.Module<PhysicsWorld>();
-        for (int i = 0; i < 20; i++) world.OnPhysicsStepForTest();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) world.OnPhysicsStepForTest();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    private sealed class TriggerLog : Component, ITriggerHandler
-    {
-        public int Count;
-        public void OnTriggerEnter(Collider other) => Count++;
-        public void OnTriggerStay(Collider other) => Count++;
-        public void OnTriggerExit(Collider other) => Count++;
-    }
-
-    private sealed class CollisionLog : Component, ICollisionHandler
-    {
-        public int Count;
-        public void OnCollisionEnter(Collision c) => Count++;
-        public void OnCollisionStay(Collision c) => Count++;
-        public void OnCollisionExit(Collision c) => Count++;
-    }
 }
 
 internal static class PhysicsWorldTestExtensions

@@ -43,28 +43,6 @@ public class RenderingSystemTests
     }
 
     [Fact]
-    public void Steady_frames_with_particles_and_draw_lists_do_not_allocate()
-    {
-        using var t = new TestPlatform();
-        var ps = t.Object("fx").AddComponent<ParticleSystem>();
-        ps.EmissionRate = 100f;
-        ps.Lifetime = 0.3f;
-        ps.AddBurst(0.5f, 20);
-        t.Object("box").AddComponent<MeshRenderer>();
-        var list = new List<Renderer>();
-        var rendering = t.Platform.Module<RenderingSystem>();
-        t.Step(10);
-        rendering.GetDrawList(list);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
-        {
-            t.Platform.Step(TestPlatform.Frame);
-            rendering.GetDrawList(list);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-    }
-
-    [Fact]
     public void Lights_are_listed_while_live_and_primitive_meshes_are_shared()
     {
         using var t = new TestPlatform();

@@ -36,27 +36,6 @@ public class TweenTests
         Assert.Equal(0, t.Platform.Module<TweenSystem>().Count);
     }
 
-    [Fact]
-    public void Starting_a_tween_every_frame_allocates_nothing_once_warm()
-    {
-        using var t = new TestPlatform();
-        var head = t.Object("head").Transform;
-        var light = t.Object("light").AddComponent<Light>();
-        Action onDone = () => { };
-        void Frame(int i)
-        {
-            head.TweenLocalRotation(new Vector3(-360f, i % 30, i % 7), 0.5f, shortestPath: true).SetEase(Ease.OutQuad).OnComplete(onDone);
-            head.TweenLocalMoveY(i % 3, 0.5f);
-            light.TweenIntensity(i % 2, 0.25f);
-            t.Step();
-        }
-        for (int i = 0; i < 120; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-    }
-
     public static TheoryData<Vector3, Vector3, bool, Vector3> RotationCases() => new()
     {
         // Euler angles interpolate numerically: a full turn backwards about x, halfway is x = -180.

@@ -117,18 +117,20 @@ public class GameLoopTests
         Assert.False(s.WinParticle.IsPlaying);
     }
 
-    [Fact]
-    public void A_destroyed_level_end_sound_plays_nothing_while_the_rest_goes_on()
+    [Theory]
+    [InlineData("sound")]
+    [InlineData("particles")]
+    public void A_destroyed_level_end_effect_plays_nothing_while_the_rest_goes_on(string destroyed)
     {
         using var s = new GameLoopScene();
         s.Start();
-        SceneObject.Destroy(s.Sound);
+        SceneObject.Destroy(destroyed == "sound" ? s.Sound : s.Particles);
         s.T.Step();
         s.End(Outcome.Win);
 
         Assert.Equal(GameEnded, s.Controller.CurrentState);
-        Assert.Equal(0, s.WinSound.PlayCount);
-        Assert.True(s.WinParticle.IsPlaying);
+        Assert.Equal(destroyed == "sound" ? 0 : 1, s.WinSound.PlayCount);
+        Assert.Equal(destroyed == "sound", s.WinParticle.IsPlaying);
         Assert.True(s.ScreenShown);
         Assert.Empty(s.T.Errors);
     }

@@ -168,6 +168,96 @@ public class StateGameControllerTests
     }
 
     [Fact]
+    public void A_listener_that_throws_neither_loses_the_win_nor_stops_the_listeners_after_it()
+    {
+        using var f = new FlowFixture();
+        var heard = new List<StateGameController.State>();
+        f.Controller.StateChanged += () =>
+        {
+            if (f.Controller.CurrentState == GameEnded) throw new InvalidOperationException("listener broke");
+        };
+        f.Controller.StateChanged += () => heard.Add(f.Controller.CurrentState);
+        f.Controller.StartNextLevel();
+        f.Settle();
+
+        f.End(CustomLevelController.State.Win);
+        f.Settle();
+        Assert.Equal(0, f.Stored);
+        Assert.Equal(new[] { Playing, GameEnded }, heard);
+        Assert.Contains(f.T.Errors, e => e.Contains("listener broke"));
+    }
+
+    [Fact]
+    public void A_level_that_ends_in_its_first_frame_is_noticed()
+    {
+        using var f = new FlowFixture();
+        var asset = SettingsAsset.Create<PrefabBasedLevelAsset>(a =>
+        {
+            a.Name = "Instant";
+            a.levelPrefab = new ObjectTemplate<LevelController>("Instant", scene =>
+            {
+                var root = scene.CreateObject("Instant");
+                var level = root.AddComponent<CustomLevelController>();
+                root.AddComponent<WinsInItsFirstFrame>();
+                return level;
+            });
+        });
+        f.Storage.levelAssets[0] = asset;
+
+        f.Controller.StartNextLevel();
+        f.Settle();
+        Assert.Equal(new[] { Playing, GameEnded }, f.States);
+        Assert.Equal(0, f.Stored);
+    }
+
+    [Fact]
+    public void Level_swaps_leave_no_routine_behind()
+    {
+        using var f = new FlowFixture();
+        f.Controller.StartNextLevel();
+        f.Settle();
+        int running = f.T.Platform.Routines.RunningCount;
+
+        for (int i = 0; i < 3; i++)
+        {
+            f.Controller.StartLevel(f.Levels[i]); // while playing
+            f.Settle();
+            f.End(CustomLevelController.State.Win);
+            f.Settle();
+            f.Controller.StartNextLevel(); // from the game-over screen
+            f.Settle();
+        }
+
+        Assert.Equal(running, f.T.Platform.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void Winning_a_level_outside_the_storage_keeps_the_stored_progress_and_says_so()
+    {
+        using var f = new FlowFixture();
+        f.Controller.playerAchievedLevel.Value = 1;
+        f.Controller.StartLevel(TestLevels.Asset("Bonus"));
+        f.Settle();
+
+        f.End(CustomLevelController.State.Win);
+        f.Settle();
+        Assert.Equal(GameEnded, f.Controller.CurrentState);
+        Assert.Equal(1, f.Stored);
+        Assert.Contains(f.T.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Bonus"));
+    }
+
+    private sealed class WinsInItsFirstFrame : Component
+    {
+        protected internal override void OnUpdate()
+        {
+            var level = GetComponent<CustomLevelController>()!;
+            if (level.LevelState != CustomLevelController.State.Playing) return;
+            level.EndLevel();
+            level.LevelState = CustomLevelController.State.Win;
+        }
+    }
+
+    [Fact]
     public void Pause_and_resume_act_only_in_their_states_and_tell_the_level_first()
     {
         using var f = new FlowFixture();

@@ -30,6 +30,17 @@ public class ReferentialAudioSourceTests
         var eager = Speaker(t, laugh, playOnCreate: true);
         Assert.Same(laugh.Clip, eager.Source!.Clip);
         Assert.True(eager.Source.IsPlaying);
+        Assert.Equal(1, eager.Source.PlayCount);
+        Assert.Empty(t.Lines);
+    }
+
+    [Fact]
+    public void A_source_set_to_play_on_creation_without_any_sound_warns_once()
+    {
+        using var t = new TestPlatform();
+        var mute = Speaker(t, playOnCreate: true);
+        Assert.False(mute.Source!.IsPlaying);
+        Assert.Single(t.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("speaker"));
     }
 
     [Fact]

@@ -76,18 +76,45 @@ public class ComposeVisibilityTests
     }
 
     [Fact]
-    public void An_empty_list_does_nothing_on_show_and_hide_and_its_event_getters_fail_out_of_range()
+    public void An_empty_list_reaches_no_controller_and_its_event_getters_fail_out_of_range()
     {
         using var t = new TestPlatform();
-        var c = t.Object("group").AddComponent<ComposeCanvasElementVisibilityController>();
+        var s = new Setup(t);
+        var c = s.Compose;
+        c.visibilityControllers.Clear();
         c.Show();
         c.Hide();
         c.ShowImmediately();
         c.HideImmediately();
+        Assert.Empty(s.Calls);
         Assert.Throws<ArgumentOutOfRangeException>(() => c.GetOnStartShowEvent());
         Assert.Throws<ArgumentOutOfRangeException>(() => c.GetOnEndShowEvent());
         Assert.Throws<ArgumentOutOfRangeException>(() => c.GetOnStartHideEvent());
         Assert.Throws<ArgumentOutOfRangeException>(() => c.GetOnEndHideEvent());
+    }
+
+    [Fact]
+    public void A_composite_that_reaches_itself_is_refused_with_its_name()
+    {
+        using var t = new TestPlatform();
+        var s = new Setup(t);
+        var other = t.Object("outer").AddComponent<ComposeCanvasElementVisibilityController>();
+        other.visibilityControllers.Add(s.Compose.SceneObject);
+        s.Compose.visibilityControllers.Add(other.SceneObject);
+        var self = t.Object("loop").AddComponent<ComposeCanvasElementVisibilityController>();
+        self.visibilityControllers.Add(self.SceneObject);
+
+        var direct = Assert.Throws<InvalidOperationException>(() => self.Show());
+        Assert.Contains("'loop'", direct.Message);
+        Assert.Throws<InvalidOperationException>(() => self.GetOnEndHideEvent());
+        var through = Assert.Throws<InvalidOperationException>(() => other.Hide());
+        Assert.Contains("'outer'", through.Message);
+
+        // Refused, not stuck: once the loop is broken both work again.
+        s.Compose.visibilityControllers.Remove(other.SceneObject);
+        s.Calls.Clear();
+        other.Hide();
+        Assert.Equal(new[] { "a.Hide", "b.Hide" }, s.Calls);
     }
 
     [Fact]

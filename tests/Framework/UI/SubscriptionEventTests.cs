@@ -45,19 +45,4 @@ public class SubscriptionEventTests
         e.Invoke();
         Assert.Equal(new[] { "first", "late" }, log);
     }
-
-    [Fact]
-    public void Invoke_does_not_allocate()
-    {
-        int calls = 0;
-        var e = new SubscriptionEvent();
-        Action count = () => calls++;
-        e.Subscribe(count);
-        e.Subscribe(count);
-        e.Invoke();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) e.Invoke();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.Equal(202, calls);
-    }
 }

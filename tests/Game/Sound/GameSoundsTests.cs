@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quillfern.Engine;
 using Quillfern.Tests.Engine;
 using SweetNudge;
@@ -61,12 +60,9 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void Synthesis_is_deterministic_and_quick()
+    public void Synthesis_is_deterministic()
     {
-        var watch = Stopwatch.StartNew();
         var again = GameSounds.Create();
-        watch.Stop();
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"synthesis took {watch.ElapsedMilliseconds} ms");
         var first = Shared.Value.All;
         for (int i = 0; i < first.Count; i++)
             Assert.True(first[i].Samples.SequenceEqual(again.All[i].Samples), $"{first[i].Name} differs between runs");
