@@ -3,11 +3,21 @@ using BenchmarkDotNet.Reports;
 
 namespace Quillfern.Bench;
 
-/// <summary>The benchmark's mean may be at most this many times its class's baseline.</summary>
+/// <summary>The benchmark's mean may be at most this many times its class's baseline (or the benchmark named by <see cref="Of"/>).</summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class MaxRatioAttribute(double ratio) : Attribute
 {
     public double Ratio { get; } = ratio;
+
+    /// <summary>Another benchmark of the same class to compare with instead of the baseline.</summary>
+    public string? Of { get; init; }
+}
+
+/// <summary>The benchmark's mean may be at most this many milliseconds: for work whose budget is wall time itself.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class MaxMillisecondsAttribute(double milliseconds) : Attribute
+{
+    public double Milliseconds { get; } = milliseconds;
 }
 
 /// <summary>The benchmark may allocate at most this many bytes per operation.</summary>
@@ -34,12 +44,23 @@ public static class TargetCheck
                 if (!seen.Add(name)) continue;
                 if (report.ResultStatistics is null) { output.WriteLine($"TARGET ? {name}: no result"); allMet = false; continue; }
                 var ratio = method.GetCustomAttribute<MaxRatioAttribute>();
-                if (ratio is not null && baseline?.ResultStatistics is not null)
+                var against = ratio?.Of is { } of
+                    ? summary.Reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == of)
+                    : baseline;
+                if (ratio is not null && against?.ResultStatistics is not null)
                 {
-                    double r = report.ResultStatistics.Mean / baseline.ResultStatistics.Mean;
+                    double r = report.ResultStatistics.Mean / against.ResultStatistics.Mean;
                     bool met = r <= ratio.Ratio;
                     allMet &= met;
-                    output.WriteLine($"TARGET {(met ? "met" : "MISSED")} {name}: {r:0.00} x baseline (at most {ratio.Ratio})");
+                    output.WriteLine($"TARGET {(met ? "met" : "MISSED")} {name}: {r:0.00} x {ratio.Of ?? "baseline"} (at most {ratio.Ratio})");
+                }
+                var budget = method.GetCustomAttribute<MaxMillisecondsAttribute>();
+                if (budget is not null)
+                {
+                    double ms = report.ResultStatistics.Mean / 1e6;
+                    bool met = ms <= budget.Milliseconds;
+                    allMet &= met;
+                    output.WriteLine($"TARGET {(met ? "met" : "MISSED")} {name}: {ms:0.0} ms (at most {budget.Milliseconds})");
                 }
                 var bytes = method.GetCustomAttribute<MaxAllocatedBytesAttribute>();
                 if (bytes is not null)

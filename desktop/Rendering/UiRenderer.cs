@@ -15,7 +15,6 @@ internal sealed class UiRenderer : IFrameRenderer
     private readonly TextPainter text;
     private readonly List<Canvas> canvases = new();
     private readonly List<UIDrawItem> items = new();
-    private readonly List<TextLine> lines = new();
     private readonly bool worldSpace;
     private int height;
 
@@ -198,7 +197,8 @@ internal sealed class UiRenderer : IFrameRenderer
     private void DrawText(Engine.Text label, in UIDrawItem item)
     {
         if (string.IsNullOrEmpty(label.Content)) return;
-        float fitted = label.LayOut(lines);
+        var lines = label.Lines;
+        float fitted = label.FittedFontSize;
         if (lines.Count == 0) return;
         float ppu = PixelsPerUnit(item);
         float size = fitted * ppu;
@@ -213,10 +213,12 @@ internal sealed class UiRenderer : IFrameRenderer
         };
         var color = Colors.From(item.Color);
         var content = label.Content.AsSpan();
+        bool measuredByPainter = platform.FindModule<UISystem>()?.TextMeasurer == text;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = content.Slice(lines[i].Start, lines[i].Length);
-            float width = text.Measure(line, size);
+            // Measured by layout at the label's size; widths scale with the size, so only another measurer measures again.
+            float width = measuredByPainter ? lines[i].Width * ppu : text.Measure(line, size);
             float x = label.AlignX switch
             {
                 TextAlignX.Left => rect.X,

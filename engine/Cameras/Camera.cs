@@ -9,6 +9,7 @@ namespace Quillfern.Engine;
 public sealed class Camera : Component
 {
     private float fieldOfView = 60f;
+    private float tanHalfFov = MathF.Tan(30f * Rotations.Deg2Rad);
     private float nearClip = 0.3f;
     private float farClip = 1000f;
     internal int id = -1;
@@ -18,7 +19,11 @@ public sealed class Camera : Component
     public float FieldOfView
     {
         get => fieldOfView;
-        set => fieldOfView = value > 0f && value < 180f ? value : throw new ArgumentOutOfRangeException(nameof(value), "Field of view must be between 0 and 180 degrees.");
+        set
+        {
+            fieldOfView = value > 0f && value < 180f ? value : throw new ArgumentOutOfRangeException(nameof(value), "Field of view must be between 0 and 180 degrees.");
+            tanHalfFov = MathF.Tan(fieldOfView * 0.5f * Rotations.Deg2Rad);
+        }
     }
 
     /// <summary>Distance of the near clipping plane, > 0.</summary>
@@ -66,7 +71,7 @@ public sealed class Camera : Component
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var v = Vector3.Transform(world - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
-        float tan = MathF.Tan(fieldOfView * 0.5f * Rotations.Deg2Rad);
+        float tan = tanHalfFov;
         float z = MathF.Abs(v.Z) < 1e-7f ? 1e-7f : v.Z;
         float x = v.X / (z * tan * Aspect);
         float y = v.Y / (z * tan);
@@ -91,7 +96,7 @@ public sealed class Camera : Component
     // The view-space direction through a pixel, scaled so that its z is 1.
     private Vector3 ViewDirection(Vector2 screen)
     {
-        float tan = MathF.Tan(fieldOfView * 0.5f * Rotations.Deg2Rad);
+        float tan = tanHalfFov;
         float nx = screen.X / Platform.ScreenWidth * 2f - 1f;
         float ny = screen.Y / Platform.ScreenHeight * 2f - 1f;
         return new Vector3(nx * tan * Aspect, ny * tan, 1f);

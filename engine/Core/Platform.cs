@@ -61,6 +61,12 @@ public sealed class Platform : IDisposable
     public RandomSource Random { get; } = new();
     public DisplayRate Display { get; } = new();
 
+    /// <summary>
+    /// Changes whenever something UI layout reads may have changed (rect settings, scales, parents, components,
+    /// canvas settings, the screen size), so rect transforms can keep their resolved rects until it moves.
+    /// </summary>
+    internal int LayoutStamp;
+
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 
@@ -74,8 +80,10 @@ public sealed class Platform : IDisposable
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Screen size must be positive.");
+        if (width == ScreenWidth && height == ScreenHeight) return;
         ScreenWidth = width;
         ScreenHeight = height;
+        LayoutStamp++;
     }
 
     /// <summary>The module of type <typeparamref name="T"/>, created on first use.</summary>

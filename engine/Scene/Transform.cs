@@ -15,7 +15,10 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     private readonly List<Transform> children = new();
+    // World matrix, rotation and scale are worked out together on the first read after a change here or above.
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
     private bool worldDirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -45,7 +48,7 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; MarkDirty(); SceneObject.Scene.Platform.LayoutStamp++; }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -57,13 +60,13 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorldMatrix);
+        get => parent is null ? localPosition : LocalToWorldMatrix.Translation;
         set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get { if (worldDirty) UpdateWorld(); return worldRotation; }
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -74,7 +77,7 @@ public sealed class Transform
     }
 
     /// <summary>World scale as the product of the scales up the chain; exact without rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale { get { if (worldDirty) UpdateWorld(); return worldScale; } }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -85,15 +88,25 @@ public sealed class Transform
 
     public Matrix4x4 LocalToWorldMatrix
     {
-        get
+        get { if (worldDirty) UpdateWorld(); return worldMatrix; }
+    }
+
+    private void UpdateWorld()
+    {
+        if (parent is null)
         {
-            if (worldDirty)
-            {
-                worldMatrix = parent is null ? LocalMatrix : LocalMatrix * parent.LocalToWorldMatrix;
-                worldDirty = false;
-            }
-            return worldMatrix;
+            worldMatrix = LocalMatrix;
+            worldRotation = localRotation;
+            worldScale = localScale;
         }
+        else
+        {
+            if (parent.worldDirty) parent.UpdateWorld();
+            worldMatrix = LocalMatrix * parent.worldMatrix;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldScale = parent.worldScale * localScale;
+        }
+        worldDirty = false;
     }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;

@@ -21,22 +21,33 @@ public sealed class Canvas : Component
 {
     private Vector2 referenceResolution = new(1080f, 1920f);
     private float match;
+    private CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpace;
+    private UISystem? ui;
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
+    // Rect transforms keep their resolved rects until the layout stamp moves; these settings size the root.
+    public CanvasRenderMode RenderMode { get => renderMode; set { renderMode = value; Platform.LayoutStamp++; } }
 
     /// <summary>Design resolution in canvas units; portrait 1080 x 1920 by default.</summary>
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
-        set => referenceResolution = value.X > 0f && value.Y > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y)
-            ? value : throw new ArgumentException("Reference resolution must be positive.", nameof(value));
+        set
+        {
+            referenceResolution = value.X > 0f && value.Y > 0f && float.IsFinite(value.X) && float.IsFinite(value.Y)
+                ? value : throw new ArgumentException("Reference resolution must be positive.", nameof(value));
+            Platform.LayoutStamp++;
+        }
     }
 
     /// <summary>0 scales with the window width, 1 with its height, between blends the two; held within 0..1.</summary>
     public float MatchWidthOrHeight
     {
         get => match;
-        set => match = float.IsNaN(value) ? throw new ArgumentException("Match must be a number.", nameof(value)) : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            match = float.IsNaN(value) ? throw new ArgumentException("Match must be a number.", nameof(value)) : Math.Clamp(value, 0f, 1f);
+            Platform.LayoutStamp++;
+        }
     }
 
     /// <summary>Draw and pointer order among canvases; higher is on top.</summary>
@@ -79,7 +90,7 @@ public sealed class Canvas : Component
             return true;
         }
         screen = default;
-        var projector = Platform.FindModule<UISystem>()?.WorldProjector;
+        var projector = (ui ?? Platform.FindModule<UISystem>())?.WorldProjector;
         if (projector is null) return false;
         var m = Transform.LocalToWorldMatrix;
         var min = new Vector2(float.MaxValue);
@@ -109,7 +120,11 @@ public sealed class Canvas : Component
 
     protected internal override void OnCreate() => _ = RectTransform;
 
-    protected internal override void OnEnable() => Platform.Module<UISystem>().Add(this);
+    protected internal override void OnEnable()
+    {
+        ui = Platform.Module<UISystem>();
+        ui.Add(this);
+    }
 
     protected internal override void OnDisable() => Platform.Module<UISystem>().Remove(this);
 }

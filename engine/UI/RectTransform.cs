@@ -13,27 +13,35 @@ namespace Quillfern.Engine;
 public sealed class RectTransform : Component
 {
     private Vector2 anchorMin = new(0.5f), anchorMax = new(0.5f), pivot = new(0.5f);
+    private Vector2 anchoredPosition, sizeDelta = new(100f, 100f);
+
+    // The rect and mapping resolved from the parent chain, kept while the platform's layout stamp stands still.
+    private bool resolved;
+    private int resolvedStamp;
+    private Rect resolvedLocal;
+    private UIMap resolvedMap;
+    private Canvas? resolvedCanvas;
 
     /// <summary>Lower-left anchor as fractions of the parent rect.</summary>
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = Finite(value, nameof(AnchorMin)); }
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = Finite(value, nameof(AnchorMin)); Changed(); } }
 
     /// <summary>Upper-right anchor as fractions of the parent rect.</summary>
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = Finite(value, nameof(AnchorMax)); }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = Finite(value, nameof(AnchorMax)); Changed(); } }
 
     /// <summary>The point of the element, as fractions of its own rect, that is positioned and scaled about.</summary>
-    public Vector2 Pivot { get => pivot; set => pivot = Finite(value, nameof(Pivot)); }
+    public Vector2 Pivot { get => pivot; set { pivot = Finite(value, nameof(Pivot)); Changed(); } }
 
     /// <summary>Offset of the pivot from its anchor reference point, in canvas units.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; Changed(); } }
 
     /// <summary>Size added to the anchor area's size, in canvas units (the plain size when both anchors meet).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Changed(); } }
 
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchors(Vector2 point) { AnchorMin = point; AnchorMax = point; }
 
     /// <summary>The canvas this element belongs to: the nearest one on this object or above.</summary>
-    public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
+    public Canvas? Canvas { get { EnsureResolved(); return resolvedCanvas; } }
 
     /// <summary>The parent's rect transform, or null for a root.</summary>
     public RectTransform? ParentRect
@@ -55,10 +63,10 @@ public sealed class RectTransform : Component
     public bool IsRoot => SceneObject.GetComponent<Canvas>() is not null;
 
     /// <summary>The element's rect in its parent's layout space, before scales: the size to lay children out in.</summary>
-    public Rect LocalRect { get { Resolve(out var local, out _); return local; } }
+    public Rect LocalRect { get { EnsureResolved(); return resolvedLocal; } }
 
     /// <summary>The element's rect in canvas units, scales applied.</summary>
-    public Rect Rect { get { Resolve(out var local, out var map); return map.Apply(local); } }
+    public Rect Rect { get { EnsureResolved(); return resolvedMap.Apply(resolvedLocal); } }
 
     /// <summary>Unscaled width and height.</summary>
     public Vector2 Size => LocalRect.Size;
@@ -77,18 +85,36 @@ public sealed class RectTransform : Component
     /// <summary>Works out the rect and the mapping to canvas units from the parent chain.</summary>
     internal void Resolve(out Rect local, out UIMap map)
     {
+        EnsureResolved();
+        local = resolvedLocal;
+        map = resolvedMap;
+    }
+
+    // Each element keeps its own result, so a chain of reads walks up only as far as the first element
+    // resolved since the last change anywhere in the layout.
+    private void EnsureResolved()
+    {
+        int stamp = Platform.LayoutStamp;
+        if (resolved && resolvedStamp == stamp) return;
+        resolvedCanvas = SceneObject.GetComponentInParent<Canvas>();
         if (IsRoot)
         {
-            RootRect(out local);
-            map = UIMap.Identity;
-            return;
+            RootRect(out resolvedLocal);
+            resolvedMap = UIMap.Identity;
         }
-        var parent = ParentRect;
-        Rect parentRect = default;
-        var parentMap = UIMap.Identity;
-        parent?.Resolve(out parentRect, out parentMap);
-        ResolveIn(parentRect, parentMap, out local, out map);
+        else
+        {
+            var parent = ParentRect;
+            Rect parentRect = default;
+            var parentMap = UIMap.Identity;
+            parent?.Resolve(out parentRect, out parentMap);
+            ResolveIn(parentRect, parentMap, out resolvedLocal, out resolvedMap);
+        }
+        resolved = true;
+        resolvedStamp = stamp;
     }
+
+    private void Changed() { if (SceneObject is not null) Platform.LayoutStamp++; }
 
     internal void RootRect(out Rect local)
     {

@@ -15,6 +15,14 @@ public sealed class Text : Graphic
     private string content = "";
     private float fontSize = 40f;
 
+    // The lines as last laid out and what they were laid out for; any difference lays them out again.
+    private readonly List<TextLine> lines = new();
+    private string? linesContent;
+    private float linesSize, linesMinSize, linesFittedSize;
+    private Vector2 linesRectSize;
+    private bool linesBold, linesWrap;
+    private ITextMeasurer? linesMeasurer;
+
     public Text() => RaycastTarget = false;
 
     public string Content
@@ -62,8 +70,43 @@ public sealed class Text : Graphic
     /// </summary>
     public float LayOut(List<TextLine> lines)
     {
-        var rect = RectTransform.LocalRect;
-        var measurer = Measurer;
+        ArgumentNullException.ThrowIfNull(lines);
+        lines.Clear();
+        lines.AddRange(Lines);
+        return linesFittedSize;
+    }
+
+    /// <summary>
+    /// The lines as laid out in the current rect, at <see cref="FittedFontSize"/>; laid out again only when the
+    /// text, its settings, the rect's size or the measurer change.
+    /// </summary>
+    public IReadOnlyList<TextLine> Lines
+    {
+        get
+        {
+            var measurer = Measurer;
+            var rect = RectTransform.LocalRect;
+            if (!string.Equals(linesContent, content, StringComparison.Ordinal) || linesSize != fontSize || linesMinSize != minFontSize
+                || linesRectSize != rect.Size || linesBold != Bold || linesWrap != Wrap || linesMeasurer != measurer)
+            {
+                linesFittedSize = Fit(rect, measurer);
+                linesContent = content;
+                linesSize = fontSize;
+                linesMinSize = minFontSize;
+                linesRectSize = rect.Size;
+                linesBold = Bold;
+                linesWrap = Wrap;
+                linesMeasurer = measurer;
+            }
+            return lines;
+        }
+    }
+
+    /// <summary>The font size <see cref="Lines"/> are laid out at.</summary>
+    public float FittedFontSize { get { _ = Lines; return linesFittedSize; } }
+
+    private float Fit(Rect rect, ITextMeasurer measurer)
+    {
         float size = fontSize;
         TextLayout.Break(content, size, Bold, Wrap, rect.Width, measurer, lines);
         if (minFontSize <= 0f || minFontSize >= fontSize) return size;

@@ -22,14 +22,22 @@ internal static class UIWalker
         CanvasGroup.Apply(obj, ref alpha, ref interactable, ref blocks);
         if (visibleOnly && alpha <= 0f) return;
         var canvasRect = map.Apply(local);
-        bool onScreen = canvas.CanvasToScreen(canvasRect, out var screen);
+        // Projecting a rect to the screen is the costly part; a pointer pass only needs it for elements that block.
+        bool projected = false, onScreen = false;
+        Rect screen = default;
         for (int i = 0; i < obj.ComponentCount; i++)
         {
             if (obj.GetComponentAt(i) is not Graphic g || !g.IsActiveAndEnabled) continue;
             var color = g.DrawColor;
             color.W *= alpha;
             if (visibleOnly && color.W <= 0f) continue;
-            items.Add(new UIDrawItem(g, canvas, canvasRect, screen, onScreen, alpha, color, g.RaycastTarget && blocks, interactable));
+            bool blocksPointer = g.RaycastTarget && blocks;
+            if (!projected && (visibleOnly || blocksPointer))
+            {
+                onScreen = canvas.CanvasToScreen(canvasRect, out screen);
+                projected = true;
+            }
+            items.Add(new UIDrawItem(g, canvas, canvasRect, screen, onScreen && projected, alpha, color, blocksPointer, interactable));
         }
         var transform = obj.Transform;
         for (int c = 0; c < transform.ChildCount; c++)
