@@ -60,8 +60,7 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         // The window library crashes the process instead of failing when there is no display to open.
-        if (!DisplayAvailable())
-            throw new InvalidOperationException("No display is available (DISPLAY and WAYLAND_DISPLAY are not set).");
+        if (WindowProblem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
@@ -69,6 +68,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display available?).");
         open = true;
+        if (X11Display.Applies)
+            X11Display.OnConnectionLost(() => platform.Log.Error("The display went away during play (the connection to the X server was lost); the game stops."));
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         UpdateLayout();
@@ -101,11 +102,11 @@ public sealed class DesktopHost : IDisposable
         while (screenshots.TryTake(double.MaxValue, out var late)) Save(late);
     }
 
-    /// <summary>False on Linux when neither an X nor a Wayland display is set; other systems always have one.</summary>
-    public static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// Null when a window can be opened here; else why not, in one sentence. On Linux this opens the display once to
+    /// find out; other systems always have one.
+    /// </summary>
+    public static string? WindowProblem() => X11Display.Applies ? X11Display.Problem() : null;
 
     /// <summary>One frame: follow the window's size, step the platform, play its sound and draw it.</summary>
     public void Frame(float seconds)

@@ -12,6 +12,9 @@ public static class GameApp
 
     public static int Run(GameOptions options)
     {
+        // Known before anything starts, so a window that cannot open costs no loading and leaves no half-run behind.
+        if (!options.Headless && DesktopHost.WindowProblem() is { } problem) return CannotOpenWindow(problem);
+
         string dataFolder;
         try
         {
@@ -69,11 +72,16 @@ public static class GameApp
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
-            Console.Error.WriteLine($"Could not open the window: {e.Message} Use --headless to run without a window.");
-            return 1;
+            return CannotOpenWindow(e.Message);
         }
         host.Run();
         return 0;
+    }
+
+    private static int CannotOpenWindow(string problem)
+    {
+        Console.Error.WriteLine($"Could not open the window: {problem} Use --headless to run without a window.");
+        return 1;
     }
 
     /// <summary>Registers the settings assets the game loads by path and loads the game scene with its levels.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quillfern.Tests.Desktop;
 
 [Collection(WindowCollection.Name)]
@@ -11,7 +9,7 @@ public sealed class GameWindowTests : IDisposable
     public void The_real_game_opens_its_window_and_draws_the_ui_where_the_layout_puts_it()
     {
         string shot = Path.Combine(folder, "shot.png");
-        var run = RunGame("--seconds", "1.5", "--screenshot", $"1:{shot}", "--data-dir", folder);
+        var run = GameProcess.Run(["--seconds", "1.5", "--screenshot", $"1:{shot}", "--data-dir", folder]);
         Assert.True(run.ExitCode == 0, $"game exited with {run.ExitCode}: {run.Errors}");
         Assert.True(File.Exists(shot), "no screenshot was written");
 
@@ -24,24 +22,6 @@ public sealed class GameWindowTests : IDisposable
         for (int x = 480; x < 500 && !found; x++)
             found = PictureFile.Near(picture.At(x, y), 255, 255, 255, 6);
         Assert.True(found, "the settings gear is not where the layout puts it");
-    }
-
-    private static (int ExitCode, string Errors) RunGame(params string[] args)
-    {
-        // The game's own build output sits beside the tests' (the tests reference it).
-        string dll = Path.Combine(AppContext.BaseDirectory, "SweetNudge.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (process.ExitCode, stderr.Result + stdout.Result);
     }
 
     public void Dispose()

@@ -5,8 +5,8 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!Quillfern.Desktop.DesktopHost.DisplayAvailable())
-            Skip = "No display (DISPLAY is not set); run under a display or xvfb-run to open the window.";
+        if (Quillfern.Desktop.DesktopHost.WindowProblem() is { } problem)
+            Skip = problem + " Run under a display or xvfb-run to open the window.";
     }
 }
 
