@@ -13,7 +13,10 @@ public sealed class InputState
     {
         frame.ClearEvents();
         PointerOverUI = false;
+        Vector2 lastGood = frame.PointerPosition;
         Source?.Fill(frame);
+        // Where outside input enters the engine, so nothing after it meets a NaN or an absurd coordinate.
+        PointerSanitizer.Apply(frame, lastGood);
     }
 
     /// <summary>

@@ -78,4 +78,27 @@ public class PointerTests
         t.Step();
         Assert.Equal(new[] { "pressed", "released" }, near.Calls);
     }
+
+    [Theory]
+    [InlineData(1e20f, 1e20f)]
+    [InlineData(-3e38f, 3e38f)]
+    [InlineData(float.NaN, 480f)]
+    [InlineData(float.NegativeInfinity, float.PositiveInfinity)]
+    public void Presses_at_absurd_positions_log_nothing_and_the_next_real_press_still_lands(float x, float y)
+    {
+        var (t, near, _) = Scene();
+        using var __ = t;
+        for (int i = 0; i < 20; i++)
+        {
+            t.Input.Tap(new Vector2(x, y));
+            t.Step(2);
+        }
+
+        Assert.Empty(t.Lines);
+        near.Calls.Clear();
+        t.Input.Tap(Centre);
+        t.Step(2);
+        Assert.Equal(new[] { "pressed", "released" }, near.Calls);
+    }
 }
+

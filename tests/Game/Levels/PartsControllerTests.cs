@@ -183,4 +183,44 @@ public class PartsControllerTests
         t.Step(5);
         Assert.Equal(Vector3.Zero, body.Position);
     }
+
+    public static TheoryData<string, float, float> HostilePointerX => new()
+    {
+        { "NaN", float.NaN, float.NaN },
+        { "infinity", float.PositiveInfinity, 0f },
+        { "huge jumps", 1e30f, -1e30f },
+        { "from the largest float to the smallest", float.MaxValue, -float.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostilePointerX))]
+    public void A_hostile_pointer_position_mid_drag_never_poisons_the_part_and_the_level_can_still_be_won(string what, float x, float then)
+    {
+        using var scene = new DragScene(c =>
+        {
+            c.zMove = true;
+            c.levelDefine = PartsController.LevelDefine.Level_1;
+            c.maxTarget = true;
+            c.minLimit = -1f;
+            c.maxLimit = 1f;
+            c.rotation = 90f;
+        }, root => root.AddComponent<Level1>());
+        var level = scene.Root.GetComponent<Level1>()!;
+        scene.Press();
+        scene.Drag(5f, 3);
+
+        scene.Test.Input.MoveTo(new Vector2(x, TestStage.ScreenCentre.Y));
+        scene.Test.Step();
+        scene.Test.Input.MoveTo(new Vector2(then, TestStage.ScreenCentre.Y));
+        scene.Test.Step();
+        scene.Test.Input.MoveTo(TestStage.ScreenCentre);
+        scene.Test.Step(40);
+        scene.Drag(5f, 60);
+
+        var head = scene.Head;
+        Assert.True(float.IsFinite(head.Position.Length()), $"{what}: the head's position is {head.Position}");
+        Assert.True(float.IsFinite(head.Rotation.Length()), $"{what}: the head's rotation is {head.Rotation}");
+        Assert.Equal(Level.GameState.Win, level.gameState);
+    }
 }
+

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Quillfern.Engine;
+
+/// <summary>
+/// Keeps what an input source reports within what game maths can take: a position that is not a number (or is
+/// infinite) is dropped, so the pointer stays where it last was and such a touch is not reported, and every
+/// coordinate is clamped to <see cref="MaxCoordinate"/> pixels either side of the origin.
+/// </summary>
+internal static class PointerSanitizer
+{
+    /// <summary>Far beyond any screen, yet small enough that differences and squares of it stay exact enough.</summary>
+    public const float MaxCoordinate = 100_000f;
+
+    /// <summary>Cleans <paramref name="frame"/> in place; <paramref name="lastGood"/> is the position reported the frame before.</summary>
+    public static void Apply(InputFrame frame, Vector2 lastGood)
+    {
+        frame.PointerPosition = float.IsFinite(frame.PointerPosition.X) && float.IsFinite(frame.PointerPosition.Y)
+            ? Clamp(frame.PointerPosition)
+            : lastGood;
+
+        var touches = frame.Touches;
+        for (int i = touches.Count - 1; i >= 0; i--)
+        {
+            var t = touches[i];
+            if (!float.IsFinite(t.Position.X) || !float.IsFinite(t.Position.Y)) touches.RemoveAt(i);
+            else touches[i] = t with { Position = Clamp(t.Position) };
+        }
+    }
+
+    private static Vector2 Clamp(Vector2 p) =>
+        Vector2.Clamp(p, new Vector2(-MaxCoordinate), new Vector2(MaxCoordinate));
+}
