@@ -19,12 +19,23 @@ public class CustomLevelController : LevelController
     /// <summary>Set by the level's script when it ends the level.</summary>
     public State LevelState = State.Playing;
 
+    /// <summary>True once the level has ended; it ends only once.</summary>
+    public bool HasEnded { get; private set; }
+
     /// <summary>True exactly when <see cref="LevelState"/> is <see cref="State.Win"/>.</summary>
     public override bool IsVictory() => LevelState == State.Win;
 
+    /// <summary>Raises <see cref="LevelController.LevelEnded"/> the first time only: Space and the level's own ending may both get here.</summary>
+    public override void EndLevel()
+    {
+        if (HasEnded) return;
+        HasEnded = true;
+        base.EndLevel();
+    }
+
     protected override void OnUpdate()
     {
-        if (!Input.KeyDown(Key.Space)) return;
+        if (HasEnded || !Input.KeyDown(Key.Space)) return;
         EndLevel();
         LevelState = State.Win;
     }

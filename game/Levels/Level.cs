@@ -131,6 +131,12 @@ public abstract class Level : Component
     /// <summary>The last step of every ending: ends the level controller, records the outcome and writes the title.</summary>
     protected void FinishLevel(CustomLevelController.State outcome, string gameOverTitle)
     {
+        // Space may have ended the level during the ending: the outcome reported then stands, and the title follows it.
+        if (customLevelController is { HasEnded: true } ended)
+        {
+            gameOverUI?.SetTitle(ended.IsVictory() ? WinTitle : LoseTitle);
+            return;
+        }
         if (customLevelController is not null)
         {
             customLevelController.EndLevel();

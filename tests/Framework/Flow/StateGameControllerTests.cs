@@ -128,6 +128,30 @@ public class StateGameControllerTests
     }
 
     [Fact]
+    public void A_level_ends_once_however_often_Space_and_its_script_end_it()
+    {
+        using var f = new FlowFixture();
+        f.Controller.StartNextLevel();
+        f.Settle();
+        var level = f.Level;
+        int ended = 0;
+        level.LevelEnded += _ => ended++;
+
+        f.T.Input.PressKey(Key.Space);
+        f.T.Step();
+        f.T.Input.PressKey(Key.Space);
+        f.T.Step();
+        // The level's own ending may still call it afterwards.
+        level.EndLevel();
+        f.Settle();
+
+        Assert.Equal(1, ended);
+        Assert.True(level.HasEnded);
+        Assert.Equal(GameEnded, f.Controller.CurrentState);
+        Assert.Equal(0, f.Stored);
+    }
+
+    [Fact]
     public void A_switch_requested_while_one_runs_is_dropped()
     {
         using var f = new FlowFixture();

@@ -133,4 +133,26 @@ public class Level1Tests
         Assert.Equal(1, play.Level.wideView.Priority);
         Assert.Equal(0, play.Level.playingView.Priority);
     }
+
+    [Fact]
+    public void Space_pressed_during_the_ending_still_ends_the_level_once()
+    {
+        var (play, _) = Play();
+        using var __ = play;
+        play.RunUntil(8.7f);
+        play.Press();
+        play.Drag(5f, 10);
+        play.Release();
+
+        for (int i = 0; i < 6; i++)
+        {
+            play.Test.Input.PressKey(Key.Space);
+            play.Test.Platform.RunFor(1f);
+        }
+
+        Assert.Equal(1, play.EndedCount);
+        Assert.True(play.Controller.IsVictory());
+        Assert.Equal(Level.WinTitle, play.GameOverTitle);
+    }
 }
+
