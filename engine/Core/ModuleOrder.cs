@@ -6,6 +6,9 @@ namespace Quillfern.Engine;
 /// </summary>
 public static class ModuleOrder
 {
+    /// <summary>Input phase, before everything: a finished remote settings refresh is applied before the frame reads values.</summary>
+    public const int RemoteSettings = -200;
+
     /// <summary>Input phase: the UI takes the pointer first, so it can keep it from the world.</summary>
     public const int UserInterface = -100;
 

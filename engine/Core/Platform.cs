@@ -75,6 +75,9 @@ public sealed class Platform : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>True once shut down; what it ran must not be used any more.</summary>
+    public bool IsDisposed => disposed;
+
     public void Quit() => QuitRequested = true;
 
     public void SetScreenSize(int width, int height)

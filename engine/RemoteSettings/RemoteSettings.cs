@@ -1,0 +1,158 @@
+namespace Quillfern.Engine;
+
+/// <summary>Reports a finished refresh: whether a good answer came, whether the values changed, and the HTTP status (0 for a file or no answer).</summary>
+public delegate void RemoteSettingsUpdated(bool wasUpdatedFromServer, bool settingsChanged, int serverResponse);
+
+/// <summary>
+/// Tuning values by key from a server or a file. Reads are served at once from the last good answer, cached in
+/// the data folder, so start-up never waits for the network; <see cref="ForceUpdate"/> refreshes in the
+/// background and <see cref="Updated"/> reports on the main thread at the start of a later frame. A bad answer
+/// (no server, too slow, an error status, not JSON, too large) changes nothing and is logged in one line.
+/// A value of the wrong type for a read gives the default, logged once per key.
+/// </summary>
+public sealed class RemoteSettings : PlatformModule
+{
+    public const int DefaultMaxAnswerBytes = 1024 * 1024;
+
+    private RemoteSettingsCache cache = RemoteSettingsCache.Empty;
+    private bool loaded;
+    private Task<FetchOutcome>? pending;
+    private CancellationTokenSource? cancel;
+    private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+
+    public override int Order => ModuleOrder.RemoteSettings;
+
+    /// <summary>Raised on the main thread when a refresh ends, good or bad.</summary>
+    public event RemoteSettingsUpdated? Updated;
+
+    /// <summary>Where refreshes ask; null refreshes nothing and the cached values stay.</summary>
+    public RemoteSettingsSource? Source { get; private set; }
+
+    /// <summary>The longest a refresh waits for the whole answer.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Answers above this size are refused.</summary>
+    public int MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
+
+    public bool IsUpdating => pending is not null;
+
+    /// <summary>The cache file; null without a data folder (values then live in memory only).</summary>
+    public string? CachePath =>
+        Platform.Options.DataFolder is { } folder ? Path.Combine(folder, RemoteSettingsCache.FileName) : null;
+
+    public int Count => Values.Count;
+
+    private Dictionary<string, RemoteValue> Values
+    {
+        get
+        {
+            EnsureLoaded();
+            return cache.Values;
+        }
+    }
+
+    /// <summary>Sets the source from a URL or a file path; throws <see cref="ArgumentException"/> for anything else.</summary>
+    public void SetSource(string? text)
+    {
+        if (text is null)
+        {
+            Source = null;
+            return;
+        }
+        Source = RemoteSettingsSource.TryParse(text, out string problem)
+            ?? throw new ArgumentException($"The remote settings source needs {problem}, got '{text}'.", nameof(text));
+    }
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        return v.TryFloat(out float f) ? f : WrongType(key, v, "a number", defaultValue);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        return v.TryInt(out int i) ? i : WrongType(key, v, "a whole number", defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        return v.Kind == RemoteValueKind.Text ? v.Text! : WrongType(key, v, "a text", defaultValue);
+    }
+
+    /// <summary>Starts a background refresh unless one is running; <see cref="Updated"/> follows in a later frame.</summary>
+    public void ForceUpdate()
+    {
+        EnsureLoaded();
+        if (pending is not null) return;
+        if (Source is null)
+        {
+            pending = Task.FromResult(new FetchOutcome(false, false, 0, null, 0, null));
+            return;
+        }
+        cancel = new CancellationTokenSource();
+        var source = Source;
+        var from = cache;
+        string? path = CachePath;
+        var timeout = Timeout;
+        int max = MaxAnswerBytes;
+        var token = cancel.Token;
+        pending = Task.Run(() => RemoteSettingsFetch.Run(source, from, path, timeout, max, token), token);
+    }
+
+    protected internal override void OnInput()
+    {
+        if (pending is not { IsCompleted: true } done) return;
+        pending = null;
+        cancel?.Dispose();
+        cancel = null;
+        var outcome = done.Status == TaskStatus.RanToCompletion
+            ? done.Result
+            : new FetchOutcome(false, false, 0, null, 0, "the refresh failed (" + (done.Exception?.GetBaseException().Message ?? "cancelled") + ")");
+        Apply(outcome);
+        Updated?.Invoke(outcome.Answered, outcome.Changed, outcome.ServerResponse);
+    }
+
+    protected internal override void OnShutdown() => cancel?.Cancel();
+
+    private void Apply(FetchOutcome outcome)
+    {
+        string from = Source?.Display ?? "(no source)";
+        if (outcome.NewCache is not null)
+        {
+            cache = outcome.NewCache;
+            warnedKeys.Clear();
+        }
+        if (!outcome.Answered)
+        {
+            if (outcome.Problem is not null)
+                Platform.Log.Warning($"Remote settings not updated from {from}: {outcome.Problem}; keeping {Kept()}.");
+            return;
+        }
+        string skipped = outcome.Skipped > 0 ? $", {outcome.Skipped} of other kinds left out" : "";
+        string saved = outcome.Problem is not null ? $"; {outcome.Problem}" : "";
+        if (outcome.Changed) Platform.Log.Info($"Remote settings updated from {from}: {cache.Values.Count} values{skipped}{saved}.");
+        else if (outcome.Problem is not null) Platform.Log.Warning($"Remote settings from {from}{saved}.");
+    }
+
+    private string Kept() => cache.Values.Count == 0 ? "the defaults" : $"the {cache.Values.Count} cached values";
+
+    private T WrongType<T>(string key, RemoteValue value, string wanted, T defaultValue)
+    {
+        if (warnedKeys.Add(key))
+            Platform.Log.Warning(FormattableString.Invariant($"Remote setting '{key}' is {value.Describe()}, not {wanted}; using the default {defaultValue}."));
+        return defaultValue;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        if (CachePath is not { } path) return;
+        cache = RemoteSettingsCache.Read(path, out string? problem);
+        if (problem is not null) Platform.Log.Warning($"Remote settings cache '{path}' not used: {problem}.");
+    }
+}
