@@ -51,7 +51,9 @@ public static class GameApp
         else
         {
             if (options.ResetProgress) ResetProgress(platform.Preferences);
+            if (options.RemoteConfig is { } source) platform.Module<RemoteSettings>().SetSource(source);
             LoadGame(platform);
+            if (options.FingerOverlay) FingerOverlay.Build(platform.Scene);
             RunTools.Add(platform, options.Levels ?? 0, options.Autoplay);
         }
 
@@ -88,6 +90,7 @@ public static class GameApp
     public static void LoadGame(Platform platform)
     {
         GameAnalytics.RegisterSettings(platform.Resources);
+        GameRemoteConfig.RegisterSettings(platform.Resources);
         platform.LoadScene(GameScene.Builder(LevelCatalog.Create()));
     }
 

@@ -29,6 +29,8 @@ public sealed class GameOptions
         CommandLineOption.Flag("--reset-progress", "Forget saved progress before starting.", static o => o.ResetProgress = true),
         CommandLineOption.Value<AutoplayOutcome[]>("--autoplay", "PLAN", "a comma-separated list of win and lose", "Play unattended, winning or losing each level in turn, e.g. win,win,lose.", ReadPlan, static (o, v) => o._autoplay.AddRange(v)),
         CommandLineOption.Value<int>("--levels", "N", "a positive whole number", "Quit once N levels have ended, printing one line per level.", ReadPositiveWhole, static (o, v) => o.Levels = v),
+        CommandLineOption.Value<string>("--remote-config", "URL|FILE", "an http(s) URL or a file path", "Read tuning values from URL or FILE (cached; the game never waits for it).", ReadRemoteSource, static (o, v) => o.RemoteConfig = v),
+        CommandLineOption.Flag("--finger-overlay", "Show a finger marker that follows the pointer, for screen recordings.", static o => o.FingerOverlay = true),
         CommandLineOption.Value<Sandbox>("--scene", "NAME", "a sandbox scene: " + SandboxCatalog.Names, "Open the sandbox scene NAME instead of the game: " + SandboxCatalog.Names + ".", ReadSandbox, static (o, v) => o.Scene = v),
     ];
 
@@ -61,6 +63,11 @@ public sealed class GameOptions
     public IReadOnlyList<AutoplayOutcome> Autoplay => _autoplay;
 
     public int? Levels { get; private set; }
+
+    /// <summary>Where remote settings come from instead of the remote config setting; null when not given.</summary>
+    public string? RemoteConfig { get; private set; }
+
+    public bool FingerOverlay { get; private set; }
 
     /// <summary>The sandbox scene to open instead of the game; null for the game.</summary>
     public Sandbox? Scene { get; private set; }
@@ -111,6 +118,12 @@ public sealed class GameOptions
     {
         folder = text;
         return string.IsNullOrWhiteSpace(text) ? "a folder path" : null;
+    }
+
+    private static string? ReadRemoteSource(string text, out string source)
+    {
+        source = text;
+        return Quillfern.Engine.RemoteSettingsSource.TryParse(text, out string needs) is null ? needs : null;
     }
 
     private static string? ReadPositiveSeconds(string text, out float seconds) =>

@@ -14,6 +14,9 @@ public static class GameScene
 
     public static void Build(Scene scene, LevelStorage levels)
     {
+        // First, so the levels read their tuning through it from the start.
+        GameRemoteConfig.Build(scene);
+
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = CameraSystem.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();

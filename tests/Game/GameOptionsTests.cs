@@ -18,6 +18,8 @@ public class GameOptionsTests
     [InlineData("--autoplay win,lose,win --levels 3", "autoplay=Win,Lose,Win levels=3")]
     [InlineData("--autoplay LOSE", "autoplay=Lose")]
     [InlineData("--scene paths --seconds 3", "seconds=3 scene=paths")]
+    [InlineData("--remote-config https://example.org/tune.json --finger-overlay", "remote-config=https://example.org/tune.json finger-overlay")]
+    [InlineData("--remote-config tuning/level.json", "remote-config=tuning/level.json")]
     public void AcceptsGoodArguments(string commandLine, string expected)
     {
         GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
@@ -67,6 +69,9 @@ public class GameOptionsTests
     [InlineData("--scene roads", "--scene needs a sandbox scene: paths, got 'roads'")]
     [InlineData("--scene Paths", "--scene needs a sandbox scene: paths, got 'Paths'")]
     [InlineData("--scene", "--scene needs a sandbox scene: paths")]
+    [InlineData("--remote-config ftp://example.org/a.json", "--remote-config needs an http(s) URL or a file path, not a 'ftp' address, got 'ftp://example.org/a.json'")]
+    [InlineData("--remote-config", "--remote-config needs an http(s) URL or a file path")]
+    [InlineData("--finger-overlay=on", "--finger-overlay takes no value, got 'on'")]
     public void RejectsBadArgumentsWithOneLine(string commandLine, string expected)
     {
         GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
@@ -142,6 +147,8 @@ public class GameOptionsTests
         if (o.Autoplay.Count > 0) parts.Add("autoplay=" + string.Join(',', o.Autoplay));
         if (o.Levels is int l) parts.Add("levels=" + l);
         if (o.Scene is { } scene) parts.Add("scene=" + scene.Name);
+        if (o.RemoteConfig is { } remote) parts.Add("remote-config=" + remote);
+        if (o.FingerOverlay) parts.Add("finger-overlay");
         return string.Join(' ', parts);
     }
 }
