@@ -29,7 +29,8 @@ public class AnalyticsManager : Component
     {
         if (LiveIn(Platform) is not null)
         {
-            SceneObject.Destroy(SceneObject);
+            // At once, not at the end of the frame: the back ends beside it must never start their SDKs.
+            SceneObject.DestroyImmediate(SceneObject);
             return;
         }
         instance = this;

@@ -1,4 +1,5 @@
 using Quillfern.Engine;
+using Quillfern.Tests.Engine;
 
 namespace Quillfern.Tests.Framework.Analytics;
 
@@ -104,6 +105,34 @@ public class AnalyticsManagerTests
         Assert.False(f.Manager.IsDestroyed);
         Assert.True(f.Manager.SceneObject.SurvivesSceneLoads);
         Assert.False(secondManager.SceneObject.SurvivesSceneLoads);
+    }
+
+    [Fact]
+    public void A_second_hub_goes_at_once_so_its_back_ends_never_start_their_sdks()
+    {
+        using var t = new TestPlatform();
+        InternalLoggerSetting.Register(t.Platform.Resources);
+        AnalyticsSdkSettings.Register(t.Platform.Resources);
+        static AnalyticsManager Hub(Scene scene)
+        {
+            var o = scene.CreateObject("Analytics");
+            var manager = o.AddComponent<AnalyticsManager>();
+            manager.services.Add(o.AddComponent<AppsflyerAnalyticsService>());
+            manager.services.Add(o.AddComponent<FacebookAnalyticsService>());
+            manager.services.Add(o.AddComponent<GameAnalyticsService>());
+            return manager;
+        }
+
+        var first = t.Scene.Build(Hub);
+        t.Step(5);
+        var second = t.Scene.Build(Hub);
+        Assert.True(second.IsDestroyed);
+        t.Step(5);
+
+        var calls = t.Platform.Module<AnalyticsCallLog>().Lines;
+        foreach (string init in new[] { "\"InitSdk\"", "\"StartSdk\"", "\"Init\"", "\"Initialize\"" })
+            Assert.Single(calls, line => line.Contains(init));
+        Assert.Same(first, AnalyticsManager.Instance);
     }
 
     [Fact]

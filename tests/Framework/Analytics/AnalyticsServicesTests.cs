@@ -136,6 +136,29 @@ public class AnalyticsServicesTests
     }
 
     [Fact]
+    public void App_events_raised_while_the_service_is_disabled_wait_for_it_and_go_out_in_order()
+    {
+        using var f = new AnalyticsFixture(withEmitter: false);
+        var sdk = f.T.Platform.Module<AppEventsSdk>();
+        sdk.InitializationFrames = 2;
+        var service = f.Add<FacebookAnalyticsService>();
+
+        f.Manager.LevelStarted(0);
+        service.Enabled = false; // while the first one waits for the SDK
+        f.Manager.LevelAchieved(0);
+        f.T.Step(10);
+        Assert.True(sdk.IsInitialized);
+        Assert.Empty(Sent(f));
+
+        service.Enabled = true;
+        f.T.Step();
+        Assert.Equal(new[] { "app-events level_started {\"fb_level\":0}", "app-events fb_mobile_level_achieved {\"fb_level\":0}" }, Sent(f));
+        f.T.Step(3);
+        Assert.Equal(2, Sent(f).Count());
+        Assert.DoesNotContain(f.T.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_failed_app_events_start_is_reported_and_its_events_keep_waiting()
     {
         using var f = new AnalyticsFixture(withEmitter: false);

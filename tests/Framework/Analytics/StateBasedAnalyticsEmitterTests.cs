@@ -37,8 +37,11 @@ public class StateBasedAnalyticsEmitterTests
     }
 
     [Fact]
-    public void Without_a_manager_nothing_is_reported_and_nothing_fails()
+    public void Without_a_manager_of_its_own_nothing_is_reported_and_nothing_fails()
     {
+        // Another game's hub on the same thread must not hear this game's levels.
+        using var other = new AnalyticsFixture(withEmitter: false);
+        var otherService = other.Add<AllEventsService>();
         using var flow = new FlowFixture();
         var emitter = flow.Controller.AddComponent<StateBasedAnalyticsEmitter>();
         flow.Controller.StartNextLevel();
@@ -47,7 +50,7 @@ public class StateBasedAnalyticsEmitterTests
         flow.Settle();
 
         Assert.Same(flow.Controller, emitter.gameController);
-        Assert.Null(AnalyticsManager.LiveIn(flow.T.Platform));
+        Assert.Empty(otherService.Calls);
         Assert.Empty(flow.T.Errors);
     }
 }
