@@ -70,7 +70,10 @@ public sealed class Platform : IDisposable
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 
-    /// <summary>True when running as an editing tool rather than a game: destroys then happen at once.</summary>
+    /// <summary>
+    /// True when running as an editing tool rather than a game. The engine's own destroy stays deferred to the end of
+    /// the frame either way; code with an editing-time path (a level asset's unload, filling authored fields) reads it.
+    /// </summary>
     public bool IsEditing { get; set; }
 
     public bool QuitRequested { get; private set; }

@@ -19,6 +19,8 @@ internal sealed class Routine
     /// <summary>The routine this one waits on, with that run's generation.</summary>
     public Routine? awaited;
     public int awaitedGeneration;
+    /// <summary>True when <see cref="awaited"/> is a nested routine this one started, so stopping this one stops it.</summary>
+    public bool ownsAwaited;
     /// <summary>The routine waiting on this one, resumed as soon as this one ends.</summary>
     public Routine? waiter;
     public int waiterGeneration;
@@ -31,6 +33,7 @@ internal sealed class Routine
         iterator = null!;
         condition = null;
         awaited = null;
+        ownsAwaited = false;
         waiter = null;
     }
 }

@@ -4,8 +4,8 @@ namespace Quillfern.Engine;
 
 /// <summary>
 /// Runs stepped routines for components. Records are pooled; resuming and re-waiting allocates nothing.
-/// A routine waiting on another is resumed the moment that one ends; stopping a routine also stops
-/// the routine it waits on.
+/// A routine waiting on another is resumed the moment that one ends. Stopping a routine also stops the nested
+/// routine it started and waits on (yielded as an enumerator), but not a routine it merely waits on by handle.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -151,22 +151,24 @@ public sealed class RoutineScheduler
                 r.wait = RoutineWait.PhysicsStep;
                 return true;
             case IEnumerator nested:
-                return AwaitRun(r, Launch(r.owner, nested));
+                return AwaitRun(r, Launch(r.owner, nested), owned: true);
             case RoutineHandle h:
-                return h.IsRunning && AwaitRun(r, h.routine!);
+                return h.IsRunning && AwaitRun(r, h.routine!, owned: false);
             default:
                 r.wait = RoutineWait.Frame;
                 return true;
         }
     }
 
-    private static bool AwaitRun(Routine r, Routine target)
+    private static bool AwaitRun(Routine r, Routine target, bool owned)
     {
         if (!target.active) return false;
         r.wait = RoutineWait.Routine;
         r.awaited = target;
+        r.ownsAwaited = owned;
         r.awaitedGeneration = target.generation;
-        if (target.waiter is null)
+        // A stopped earlier waiter leaves its record behind; the new waiter takes its place.
+        if (target.waiter is not { active: true } w || w.generation != target.waiterGeneration)
         {
             target.waiter = r;
             target.waiterGeneration = r.generation;
@@ -206,7 +208,7 @@ public sealed class RoutineScheduler
     {
         if (!r.active) return;
         r.active = false;
-        if (r.wait == RoutineWait.Routine && r.awaited is not null && r.awaited.generation == r.awaitedGeneration)
+        if (r.wait == RoutineWait.Routine && r.ownsAwaited && r.awaited is not null && r.awaited.generation == r.awaitedGeneration)
             StopRun(r.awaited);
         (r.iterator as IDisposable)?.Dispose();
         var waiter = TakeWaiter(r);

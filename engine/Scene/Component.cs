@@ -79,7 +79,7 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentInChildren<T>(includeInactive);
 
-    /// <summary>The first live component of type <typeparamref name="T"/> in the scene, in creation order.</summary>
+    /// <summary>The scene's <see cref="Scene.FindFirst{T}"/>: the first one on an active object, disabled or not.</summary>
     public T? FindFirst<T>() where T : class => Scene.FindFirst<T>();
 
     /// <summary>

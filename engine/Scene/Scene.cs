@@ -29,7 +29,10 @@ public sealed partial class Scene
     /// <summary>Number of components that exist (not yet destroyed).</summary>
     public int ComponentCount => allComponents.Count;
 
-    /// <summary>The first live component of type <typeparamref name="T"/>, in creation order.</summary>
+    /// <summary>
+    /// The first component of type <typeparamref name="T"/> in creation order that is not destroyed and whose object is
+    /// active in the hierarchy; the component itself may be disabled.
+    /// </summary>
     public T? FindFirst<T>() where T : class
     {
         var list = allComponents;
@@ -41,7 +44,7 @@ public sealed partial class Scene
         return null;
     }
 
-    /// <summary>Every live component of type <typeparamref name="T"/>, in creation order.</summary>
+    /// <summary>Every component of type <typeparamref name="T"/> that <see cref="FindFirst{T}"/> would consider, in creation order.</summary>
     public void FindAll<T>(List<T> results) where T : class
     {
         foreach (var c in allComponents)

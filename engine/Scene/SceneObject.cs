@@ -32,8 +32,20 @@ public sealed class SceneObject
 
     public Platform Platform => Scene.Platform;
 
-    /// <summary>Rendering and physics layer, 0..31.</summary>
-    public int Layer { get; set; }
+    /// <summary>Rendering and physics layer, 0..31 (a bit of a 32-bit layer mask).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The layer is outside 0..31.</exception>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            // 1 << 32 and beyond wrap round to low bits, so such a layer would answer to another layer's mask.
+            if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of '{Name}' must be 0..31.");
+            layer = value;
+        }
+    }
+
+    private int layer;
 
     public string Tag { get; set; } = DefaultTag;
 

@@ -109,7 +109,20 @@ public sealed class Transform
         worldDirty = false;
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>
+    /// The inverse of <see cref="LocalToWorldMatrix"/>. A zero scale on some axis has no inverse: that axis then
+    /// maps to 0, so a point is taken to the nearest point the transform can reach.
+    /// </summary>
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : FlattenedInverse();
+
+    private Matrix4x4 FlattenedInverse()
+    {
+        Vector3 s = LossyScale;
+        var unscale = new Vector3(s.X == 0f ? 0f : 1f / s.X, s.Y == 0f ? 0f : 1f / s.Y, s.Z == 0f ? 0f : 1f / s.Z);
+        return Matrix4x4.CreateTranslation(-LocalToWorldMatrix.Translation)
+            * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation))
+            * Matrix4x4.CreateScale(unscale);
+    }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocalMatrix);

@@ -107,10 +107,33 @@ public class LifecycleTests
         Assert.Equal(new[] { "r.create", "r.enable" }, log);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(31, true)]
+    [InlineData(32, false)]
+    [InlineData(34, false)]
+    [InlineData(-1, false)]
+    public void Layers_are_0_to_31_and_others_are_refused(int layer, bool accepted)
+    {
+        using var t = new TestPlatform();
+        var o = t.Object();
+        if (accepted)
+        {
+            o.Layer = layer;
+            Assert.Equal(layer, o.Layer);
+            return;
+        }
+        o.Layer = 3;
+        Assert.Throws<ArgumentOutOfRangeException>(() => o.Layer = layer);
+        Assert.Equal(3, o.Layer);
+    }
+
     [Fact]
     public void Lookups_follow_creation_and_sibling_order()
     {
         using var t = new TestPlatform();
+        var disabled = t.Object("disabled").AddComponent<Marker>();
+        disabled.Enabled = false;
         var first = t.Object("first").AddComponent<Marker>();
         var hidden = t.Object("hidden");
         hidden.AddComponent<Marker>();
@@ -118,6 +141,8 @@ public class LifecycleTests
         var second = t.Object("second").AddComponent<Marker>();
         var child = t.Scene.CreateObject("kid", second.Transform).AddComponent<Other>();
 
+        Assert.Same(disabled, t.Scene.FindFirst<Marker>());
+        SceneObject.DestroyImmediate(disabled.SceneObject);
         Assert.Same(first, t.Scene.FindFirst<Marker>());
         var all = new List<Marker>();
         t.Scene.FindAll(all);

@@ -51,7 +51,7 @@ public class RoutineTests
         t.Platform.Time.TimeScale = 1f;
         t.Step(29);
         Assert.DoesNotContain("scaled1", log);
-        t.Step(2);
+        t.Step();
         Assert.Contains("scaled1", log);
     }
 
@@ -93,6 +93,100 @@ public class RoutineTests
         t.Step(5);
         Assert.Equal(new[] { "c0", "c1" }, log);
         Assert.Equal(0, t.Platform.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void Stopping_a_routine_that_waits_on_a_handle_leaves_the_awaited_routine_running()
+    {
+        using var t = new TestPlatform();
+        var host = NewHost(t);
+        var log = new List<string>();
+        var shared = host.StartRoutine(Steps(log, "s", null, null, null));
+        IEnumerator Waiter()
+        {
+            yield return shared;
+            log.Add("waiter resumed");
+        }
+        var waiter = host.StartRoutine(Waiter());
+        t.Step();
+        host.StopRoutine(waiter);
+        t.Step(5);
+        Assert.Equal(new[] { "s0", "s1", "s2", "s3" }, log);
+        Assert.False(shared.IsRunning);
+    }
+
+    public static TheoryData<string, int> ResumeFrames() => new()
+    {
+        // The step, counted from 1, in which a routine started between frames resumes.
+        { "frame", 1 },
+        { "condition already true", 1 },
+        { "condition true from the 3rd step", 3 },
+        { "0.5 scaled seconds", 30 },
+        { "0.5 real seconds", 30 },
+        { "physics step", 2 }, // the first 1/60 s frame owes no 0.02 s step yet
+        { "nested routine of one frame", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResumeFrames))]
+    public void Each_wait_resumes_in_its_exact_frame(string wait, int expectedStep)
+    {
+        using var t = new TestPlatform();
+        var host = NewHost(t);
+        int step = 0, resumedAt = 0;
+        object? Yielded() => wait switch
+        {
+            "frame" => null,
+            "condition already true" => Wait.Until(() => true),
+            "condition true from the 3rd step" => Wait.Until(() => step >= 3),
+            "0.5 scaled seconds" => Wait.Seconds(0.5f),
+            "0.5 real seconds" => Wait.RealSeconds(0.5f),
+            "physics step" => Wait.PhysicsStep,
+            _ => Steps(new List<string>(), "child", (object?)null),
+        };
+        IEnumerator Routine()
+        {
+            yield return Yielded();
+            resumedAt = step;
+        }
+        host.StartRoutine(Routine());
+        while (resumedAt == 0 && step < 100)
+        {
+            step++;
+            t.Step();
+        }
+        Assert.Equal(expectedStep, resumedAt);
+    }
+
+    [Fact]
+    public void A_routine_started_during_a_frame_waits_for_the_next_frame_even_when_its_condition_holds()
+    {
+        using var t = new TestPlatform();
+        var starter = t.Object("starter").AddComponent<StartsInUpdate>();
+        t.Step();
+        int started = starter.StartedFrame;
+        t.Step(2);
+        Assert.Equal(new[] { started + 1, started + 1 }, starter.ResumedFrames);
+    }
+
+    private sealed class StartsInUpdate : Component
+    {
+        public int StartedFrame = -1;
+        public readonly List<int> ResumedFrames = new();
+
+        protected internal override void OnUpdate()
+        {
+            if (StartedFrame >= 0) return;
+            StartedFrame = Time.FrameCount;
+            StartRoutine(ResumeAfter(null));
+            StartRoutine(ResumeAfter(Wait.Until(() => true)));
+        }
+
+        private IEnumerator ResumeAfter(object? wait)
+        {
+            yield return wait;
+            ResumedFrames.Add(Time.FrameCount);
+        }
     }
 
     [Fact]

@@ -105,4 +105,24 @@ public class TransformMathTests
             Assert.InRange(v, 4f, 7f);
         }
     }
+
+    [Fact]
+    public void A_parent_flattened_to_zero_on_one_axis_keeps_its_scale_and_still_places_its_children()
+    {
+        using var t = new TestPlatform();
+        var parent = t.Object("flat").Transform;
+        parent.Position = new Vector3(2f, 0f, 0f);
+        parent.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        parent.LocalScale = new Vector3(1f, 1f, 0f);
+        var child = t.Scene.CreateObject("child", parent).Transform;
+
+        child.Position = new Vector3(2f, 1f, 0.5f); // on the flat parent's plane
+        Near(new Vector3(2f, 1f, 0.5f), child.Position);
+        Assert.Equal(new Vector3(1f, 1f, 0f), parent.LossyScale);
+
+        // Off the plane there is no exact answer: the nearest point on it, never NaN.
+        Vector3 local = parent.InverseTransformPoint(new Vector3(3f, 1f, 0.5f));
+        Assert.True(float.IsFinite(local.X) && float.IsFinite(local.Y) && float.IsFinite(local.Z), $"got {local}");
+        Near(new Vector3(2f, 1f, 0.5f), parent.TransformPoint(local));
+    }
 }
