@@ -44,6 +44,7 @@ public static class GameApp
 
         using var _ = platform;
         WarnAboutIgnoredOptions(platform.Log, options);
+        StartupReport.Add(platform.Scene);
         if (options.Scene is { } sandbox)
         {
             platform.LoadScene(sandbox.Build);
