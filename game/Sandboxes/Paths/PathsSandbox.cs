@@ -5,8 +5,10 @@ using Quillfern.Engine;
 namespace SweetNudge;
 
 /// <summary>
-/// The paths sandbox: a road lofted along a curve with the curve drawn over it, a ribbon lofted along a
-/// curve that sways (so it rebuilds while it plays), and a poly path drawn as a route, on a floor seen from above.
+/// The paths sandbox, a floor seen from above: a road lofted along a curve with the curve drawn over it, a
+/// ribbon lofted along a curve that sways (so it rebuilds while it plays), a stack of crates laid by a box
+/// placer, a pond, and a girl from the game's kit who walks a route (a poly path) round the crates and goes to
+/// any spot tapped on the ground, planning round the crates and the pond on the navigation area.
 /// </summary>
 public static class PathsSandbox
 {
@@ -20,10 +22,10 @@ public static class PathsSandbox
     {
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = CameraSystem.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 21f, -8.6f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 1.9f));
+        camera.Transform.Position = new Vector3(0f, 16.5f, -5.2f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 1.4f));
         var view = camera.AddComponent<Camera>();
-        view.FieldOfView = 58f;
+        view.FieldOfView = 62f;
         view.ClearColor = new Vector4(0.8f, 0.9f, 0.97f, 1f);
 
         var sun = scene.CreateObject("Sun");
@@ -33,8 +35,79 @@ public static class PathsSandbox
         Floor(scene);
         Road(scene);
         Ribbon(scene);
-        Route(scene);
-        PathsHud.Build(scene);
+        var route = Route(scene);
+        var area = scene.CreateObject("Navigation Area").AddComponent<NavigationArea>();
+        area.AddWalkableRectangle(FloorMin + new Vector2(0.3f), FloorMax - new Vector2(0.3f));
+        Crates(scene, area);
+        Pond(scene, area);
+        var status = PathsHud.Build(scene);
+        Walker(scene, route, status);
+    }
+
+    /// <summary>Where the crates stand (x, z) and how many along x, y and z.</summary>
+    public static readonly Vector3 CratesAt = new(-2.5f, 0f, -2f);
+    public static readonly Vector3 CrateGrid = new(3f, 2f, 2f);
+
+    /// <summary>The pond's centre (x, z) and size; the walker cannot wade.</summary>
+    public static readonly Vector2 PondAt = new(2.4f, 5.6f), PondSize = new(2.6f, 2f);
+
+    // A 3 × 2 × 2 block of crates (every one on the shell), an obstacle on the area and solid to tap on.
+    private static void Crates(Scene scene, NavigationArea area)
+    {
+        var stack = scene.CreateObject("Crates");
+        stack.Transform.Position = CratesAt;
+        var placer = stack.AddComponent<BoxObjectPlacer>();
+        placer.size = CrateGrid;
+        placer.center = new Vector3(0f, CrateGrid.Y * 0.5f, 0f);
+        var wood = new Material(new Vector4(0.78f, 0.58f, 0.38f, 1f)) { MainTexture = Texture.Checker(2, 2, Vector4.One, new Vector4(0.85f, 0.85f, 0.85f, 1f)) };
+        placer.objectTemplate = new ObjectTemplate<SceneObject>("Crate", s =>
+        {
+            var crate = s.CreateObject("Crate");
+            crate.Transform.LocalScale = new Vector3(0.96f);
+            crate.AddComponent<MeshRenderer>().Material = wood;
+            crate.AddComponent<BoxCollider>();
+            return crate;
+        });
+        placer.UpdatePlacing();
+        area.AddBoxObstacle(CratesAt, new Vector2(CrateGrid.X, CrateGrid.Z));
+    }
+
+    // Water: drawn on the floor, not solid (a tap there lands on the floor), and not walkable.
+    private static void Pond(Scene scene, NavigationArea area)
+    {
+        var pond = scene.CreateObject("Pond");
+        pond.Transform.Position = new Vector3(PondAt.X, 0.015f, PondAt.Y);
+        pond.Transform.LocalScale = new Vector3(PondSize.X, 0.02f, PondSize.Y);
+        var renderer = pond.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Cylinder;
+        renderer.Material = new Material(new Vector4(0.4f, 0.65f, 0.95f, 1f));
+        area.AddBoxObstacle(pond.Transform.Position, PondSize * 0.9f);
+    }
+
+    private static void Walker(Scene scene, PolyPath route, Text status)
+    {
+        var planner = scene.CreateObject("Path Planner").AddComponent<NavMeshAgent>();
+        planner.Radius = 0.35f;
+
+        var girl = CharacterBuilder.Build(scene, CharacterKind.Girl, position: RoutePoints[0], name: "Walker");
+        girl.Transform.LocalScale = new Vector3(1.4f);
+        var walker = girl.Root.AddComponent<RouteWalker>();
+        walker.route.movingPath = route;
+        walker.route.navMeshAgent = planner;
+        walker.goTo.navMeshAgent = planner;
+        walker.status = status;
+
+        var marker = scene.CreateObject("Target Marker");
+        var ring = marker.AddComponent<MeshRenderer>();
+        ring.Shape = PrimitiveShape.Cylinder;
+        ring.Material = new Material(new Vector4(0.96f, 0.45f, 0.6f, 1f), MaterialLook.Unlit);
+        marker.Transform.LocalScale = new Vector3(0.45f, 0.03f, 0.45f);
+        marker.SetActive(false);
+        walker.goTo.targetPosition = marker.Transform;
+
+        var tap = scene.CreateObject("Ground Tap").AddComponent<GroundTap>();
+        tap.walker = walker;
+        tap.marker = marker.Transform;
     }
 
     private static void Floor(Scene scene)
@@ -105,7 +178,7 @@ public static class PathsSandbox
     }
 
     // The route the actor walks, drawn from its own points.
-    private static void Route(Scene scene)
+    private static PolyPath Route(Scene scene)
     {
         var route = scene.CreateObject("Route");
         route.Transform.Position = new Vector3(0f, 0.06f, 0f);
@@ -116,6 +189,7 @@ public static class PathsSandbox
         drawer.lineRenderer.Width = 0.1f;
         drawer.lineRenderer.Color = new Vector4(1f, 1f, 1f, 0.9f);
         foreach (var p in RoutePoints) Marker(scene, route.Transform, p, 0.22f, Vector4.One);
+        return path;
     }
 
     /// <summary>The route's corners, in the route object's space.</summary>

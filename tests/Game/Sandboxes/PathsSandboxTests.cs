@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillfern.Engine;
 using Quillfern.Tests.Engine;
 using SweetNudge;
@@ -7,26 +8,83 @@ namespace Quillfern.Tests.Game.Sandboxes;
 public class PathsSandboxTests
 {
     [Fact]
-    public void The_paths_scene_plays_without_errors_and_rebuilds_only_the_loft_whose_curve_moves()
+    public void The_scene_plays_without_errors_rebuilding_only_the_loft_whose_curve_moves_and_lays_twelve_crates()
     {
-        using var t = new TestPlatform();
-        t.Platform.LoadScene(SandboxCatalog.Find("paths")!.Build);
-        t.Step();
-        var road = Loft(t, "Road");
-        var ribbon = Loft(t, "Ribbon");
+        using var t = Open();
+        var road = t.Scene.Find("Road")!.GetComponent<BezierLoft>()!;
+        var ribbon = t.Scene.Find("Ribbon")!.GetComponent<BezierLoft>()!;
         int roadVersion = road.mesh!.Version, ribbonVersion = ribbon.mesh!.Version;
 
         t.Platform.RunFor(3f);
         Assert.Empty(t.Errors);
         Assert.Equal(roadVersion, road.mesh.Version);
         Assert.NotEqual(ribbonVersion, ribbon.mesh.Version);
-        Assert.True(road.mesh.VertexCount > 0);
+        Assert.Equal(12, t.Scene.Find("Crates")!.Transform.ChildCount);
+        Assert.Equal("route", Walker(t).Doing);
     }
 
-    private static BezierLoft Loft(TestPlatform t, string name)
+    [Fact]
+    public void A_tap_on_the_ground_sends_her_there_round_the_crates_and_she_then_goes_back_to_the_route()
     {
-        var o = t.Scene.Find(name);
-        Assert.NotNull(o);
-        return o.GetComponent<BezierLoft>()!;
+        using var t = Open();
+        var walker = Walker(t);
+        var spot = new Vector3(-3.5f, 0f, -4f); // below the crates, seen from where she starts beyond them
+        walker.Transform.Position = new Vector3(-2.5f, 0f, 0.5f);
+        Tap(t, spot);
+        Assert.Equal("target", walker.Doing);
+        WalkUntil(t, () => walker.Doing == "waiting", 8f, p => Assert.False(InCrates(p), $"walked into the crates at {p}"));
+        Assert.True(Vector3.Distance(walker.Transform.Position, spot) < 0.5f, $"stopped at {walker.Transform.Position}");
+        t.Platform.RunFor(1.5f);
+        Assert.Equal("route", walker.Doing);
+        Assert.Empty(t.Errors);
     }
+
+    [Theory]
+    [InlineData(2.4f, 0f, 5.6f)]   // the middle of the pond
+    [InlineData(-2.5f, 2f, -2f)]   // on top of the crates
+    [InlineData(-4.9f, 0f, 9.9f)]  // the floor's far corner, outside the walkable area
+    public void A_spot_she_cannot_reach_leaves_her_at_the_nearest_point_and_she_goes_back_to_the_route(float x, float y, float z)
+    {
+        using var t = Open();
+        var walker = Walker(t);
+        Tap(t, new Vector3(x, y, z));
+        WalkUntil(t, () => walker.Doing == "waiting", 15f, _ => { });
+        Assert.StartsWith("Can't get there", walker.status!.Content);
+        t.Platform.RunFor(1.5f);
+        Assert.Equal("route", walker.Doing);
+        Assert.Empty(t.Errors);
+    }
+
+    private static TestPlatform Open()
+    {
+        var t = new TestPlatform();
+        t.Platform.LoadScene(SandboxCatalog.Find("paths")!.Build);
+        t.Step();
+        return t;
+    }
+
+    private static RouteWalker Walker(TestPlatform t) => t.Scene.FindFirst<RouteWalker>()!;
+
+    private static void Tap(TestPlatform t, Vector3 world)
+    {
+        var screen = t.Platform.Module<CameraSystem>().Main!.WorldToScreenPoint(world);
+        t.Input.Tap(new Vector2(screen.X, screen.Y));
+        t.Step(2);
+    }
+
+    private static void WalkUntil(TestPlatform t, Func<bool> done, float seconds, Action<Vector3> check)
+    {
+        var walker = Walker(t);
+        for (float s = 0f; s < seconds && !done(); s += TestPlatform.Frame)
+        {
+            t.Step();
+            var p = walker.Transform.Position;
+            Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"position {p}");
+            check(p);
+        }
+        Assert.True(done(), $"still {walker.Doing} at {walker.Transform.Position}");
+    }
+
+    private static bool InCrates(Vector3 p) =>
+        MathF.Abs(p.X - PathsSandbox.CratesAt.X) < PathsSandbox.CrateGrid.X * 0.5f && MathF.Abs(p.Z - PathsSandbox.CratesAt.Z) < PathsSandbox.CrateGrid.Z * 0.5f;
 }
