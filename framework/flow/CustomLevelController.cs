@@ -4,7 +4,7 @@ namespace Quillfern;
 
 /// <summary>
 /// The level controller whose outcome the level's own script sets. Space ends the level as won
-/// (a keyboard shortcut for trying levels out).
+/// (a keyboard shortcut for trying levels out), through the script's own ending when it has one.
 /// </summary>
 public class CustomLevelController : LevelController
 {
@@ -22,6 +22,12 @@ public class CustomLevelController : LevelController
     /// <summary>True once the level has ended; it ends only once.</summary>
     public bool HasEnded { get; private set; }
 
+    /// <summary>
+    /// Set by a level script that plays its own ending: Space then calls it instead of ending the level at once,
+    /// so the ending (and its game-over title) plays as it would after a real win.
+    /// </summary>
+    public Action? WinShortcut;
+
     /// <summary>True exactly when <see cref="LevelState"/> is <see cref="State.Win"/>.</summary>
     public override bool IsVictory() => LevelState == State.Win;
 
@@ -36,6 +42,11 @@ public class CustomLevelController : LevelController
     protected override void OnUpdate()
     {
         if (HasEnded || !Input.KeyDown(Key.Space)) return;
+        if (WinShortcut is not null)
+        {
+            WinShortcut();
+            return;
+        }
         EndLevel();
         LevelState = State.Win;
     }

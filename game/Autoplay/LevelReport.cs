@@ -4,7 +4,8 @@ using Quillfern.Engine;
 namespace SweetNudge;
 
 /// <summary>
-/// Prints one line per ended level, "level &lt;index&gt; &lt;won|lost&gt; after &lt;seconds&gt; s", and quits the
+/// Prints one line per ended level, "Level &lt;number&gt; &lt;won|lost&gt; after &lt;seconds&gt; s" (numbered from 1, as the
+/// README names them; seconds of game time from its load), and quits the
 /// game once the asked number of levels have ended.
 /// </summary>
 public sealed class LevelReport : Component
@@ -41,7 +42,7 @@ public sealed class LevelReport : Component
         if (c.CurrentState != StateGameController.State.GameEnded || c.CurrentSession is null) return;
         int index = c.LevelStorage?.GetLevelIndex(c.CurrentSession.LevelAsset) ?? -1;
         string outcome = c.CurrentSession.LevelController.IsVictory() ? "won" : "lost";
-        output.WriteLine(FormattableString.Invariant($"level {index} {outcome} after {Time.Time - levelStartedAt:0.0} s"));
+        output.WriteLine(FormattableString.Invariant($"Level {index + 1} {outcome} after {Time.Time - levelStartedAt:0.0} s"));
         ended++;
         if (quitAfterLevels > 0 && ended >= quitAfterLevels) Platform.Quit();
     }

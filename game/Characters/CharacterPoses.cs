@@ -54,4 +54,18 @@ public static class CharacterPoses
         .Set(J.RightElbow, Elbow(35f))
         .Set(J.LeftElbow, Elbow(35f))
         .Set(J.Chest, Bend(-4f));
+
+    /// <summary>Leaning the chest and head over to one side for a kiss, chin up, hands held behind.</summary>
+    public static CharacterPose KissLean(float side) => new CharacterPose("KissLean")
+        .Set(J.Chest, Bend(2f, side * 12f))
+        .Set(J.Neck, Bend(-8f, side * 18f, side * 10f))
+        .Set(J.RightShoulder, Arm(Right, -25f, 12f))
+        .Set(J.LeftShoulder, Arm(Left, -25f, 12f))
+        .Set(J.RightElbow, Elbow(30f))
+        .Set(J.LeftElbow, Elbow(30f));
+
+    /// <summary>Weight back on the heels, chest up a little: a listening stance that leaves the arms free.</summary>
+    public static CharacterPose Listening => new CharacterPose("Listening")
+        .Set(J.Chest, Bend(-4f, 0f))
+        .Set(J.Spine, Bend(-2f));
 }

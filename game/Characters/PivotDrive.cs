@@ -17,7 +17,7 @@ public sealed class PivotDrive : Component
         public Transform Node;
         public Quaternion RestRotation;
         public Vector3 RestPosition;
-        /// <summary>Turns the drive's axes into the pivot's: the drive's pitch can be the character's nod.</summary>
+        /// <summary>Turns the drive's rotation axes into the pivot's: the drive's pitch can be the character's nod.</summary>
         public Quaternion Axes;
         /// <summary>World units of pivot motion per world unit of drive motion.</summary>
         public float MoveScale;
@@ -91,7 +91,7 @@ public sealed class PivotDrive : Component
             // The turn about world axes that takes the drive from its rest to where it is now.
             var delta = Quaternion.Normalize(d.Node.Rotation * Quaternion.Inverse(d.RestRotation));
             turn = Quaternion.Normalize(d.Axes * delta * Quaternion.Inverse(d.Axes)) * turn;
-            move += Vector3.Transform(d.Node.Position - d.RestPosition, d.Axes) * d.MoveScale;
+            move += (d.Node.Position - d.RestPosition) * d.MoveScale;
         }
         // The world turn is applied in the pivot's rest frame, so parents that move carry it along.
         var inRest = Quaternion.Inverse(pivotRestWorld) * turn * pivotRestWorld;

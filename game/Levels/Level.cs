@@ -74,6 +74,29 @@ public abstract class Level : Component
         gameOverUI = FindFirst<GameOverUI>();
         customLevelController = GetComponent<CustomLevelController>();
         partsController = GetComponent<PartsController>();
+        if (customLevelController is not null) customLevelController.WinShortcut = () => Shortcut(GameState.Win);
+    }
+
+    /// <summary>Whether the level has a losing ending (the L shortcut plays it).</summary>
+    public virtual bool CanLose => false;
+
+    /// <summary>True once the opening has handed over to the player (the title is shown).</summary>
+    public bool InPlay => title is null || title.ActiveSelf;
+
+    /// <summary>
+    /// The keyboard shortcuts: Space wins and L loses (where the level can be lost), each through the level's
+    /// real ending, as a drag would; only once play has begun and before an ending has started.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (!isEnd && Input.KeyDown(Key.L) && CanLose) Shortcut(GameState.Lose);
+    }
+
+    private void Shortcut(GameState outcome)
+    {
+        if (isEnd || !InPlay || gameState != GameState.Playing) return;
+        gameState = outcome;
+        EndWhen(true);
     }
 
     protected override void OnFirstFrame() => StartRoutine(ChangeCameraViewZoomIn());

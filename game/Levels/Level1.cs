@@ -75,7 +75,11 @@ public sealed class Level1 : Level
 
     protected override void OnFirstFrame() => StartRoutine(BeginLevel());
 
-    protected override void OnUpdate() => EndWhen(gameState == GameState.Win);
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        EndWhen(gameState == GameState.Win);
+    }
 
     public override void StopBlink() => StopEveryEye();
 

@@ -10,13 +10,10 @@ namespace SweetNudge;
 /// </summary>
 public static class Level1Template
 {
-    /// <summary>How far her head must travel towards him (level units).</summary>
-    public const float Reach = 0.3f;
-    public const float DragSpeed = 0.14f;
+    public static ObjectTemplate<LevelController> Create(Level1Tuning? tuning = null) =>
+        new("Level 1", scene => Build(scene, tuning ?? Level1Tuning.Default));
 
-    public static ObjectTemplate<LevelController> Create() => new("Level 1", Build);
-
-    private static LevelController Build(Scene scene)
+    private static LevelController Build(Scene scene, Level1Tuning tune)
     {
         var (root, controller) = LevelStage.Begin(scene, "Level 1", new Vector4(0.99f, 0.86f, 0.86f, 1f), new Vector4(0.96f, 0.9f, 0.82f, 1f));
         var r = root.Transform;
@@ -32,7 +29,7 @@ public static class Level1Template
 
         var marker = LevelStage.HeadMarker(scene, root, girl);
         float start = marker.LocalPosition.Z;
-        var control = LevelStage.DragControl(root, PartsController.LevelDefine.Level_1, marker, DragSpeed, start - 0.1f, start + Reach);
+        var control = LevelStage.DragControl(root, PartsController.LevelDefine.Level_1, marker, tune.Speed, start - tune.Back, start + tune.Reach);
         control.maxTarget = true;
 
         var phone = CharacterProps.Phone(scene, r);
@@ -40,6 +37,8 @@ public static class Level1Template
         phone.SetActive(false);
 
         var level = root.AddComponent<Level1>();
+        var drag = root.GetComponent<HeadDrag>()!;
+        drag.level = level;
         LevelStage.Shots(scene, level);
         LevelStage.Cast(level, girl, boy);
         level.ease = Ease.OutBack;

@@ -79,7 +79,11 @@ public sealed class Level2 : Level
 
     protected override void OnFirstFrame() => StartRoutine(BeginLevel());
 
-    protected override void OnUpdate() => EndWhen(gameState == GameState.Win);
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        EndWhen(gameState == GameState.Win);
+    }
 
     public override void StopBlink() => StopEveryEye();
 
@@ -108,6 +112,8 @@ public sealed class Level2 : Level
         if (partsController is not null) partsController.Enabled = false;
         title?.SetActive(false);
         if (image is not null) image.Enabled = false;
+        // The fill is an image of its own under the frame: it goes with it.
+        if (barimage is not null) barimage.Enabled = false;
         circle?.SceneObject.SetActive(false);
         ScaleBubble(conver_3, BubbleScale, ease);
         StartRoutine(ChangeCameraViewZoomOut());

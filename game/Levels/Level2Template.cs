@@ -10,13 +10,10 @@ namespace SweetNudge;
 /// </summary>
 public static class Level2Template
 {
-    /// <summary>How far his head swings either way from where it starts (level units).</summary>
-    public const float Swing = 0.2f;
-    public const float DragSpeed = 0.45f;
+    public static ObjectTemplate<LevelController> Create(Level2Tuning? tuning = null) =>
+        new("Level 2", scene => Build(scene, tuning ?? Level2Tuning.Default));
 
-    public static ObjectTemplate<LevelController> Create() => new("Level 2", Build);
-
-    private static LevelController Build(Scene scene)
+    private static LevelController Build(Scene scene, Level2Tuning tune)
     {
         var (root, controller) = LevelStage.Begin(scene, "Level 2", new Vector4(0.84f, 0.9f, 0.99f, 1f), new Vector4(0.95f, 0.92f, 0.86f, 1f));
         var r = root.Transform;
@@ -27,9 +24,12 @@ public static class Level2Template
 
         var marker = LevelStage.HeadMarker(scene, root, boy);
         float start = marker.LocalPosition.Z;
-        var control = LevelStage.DragControl(root, PartsController.LevelDefine.Level_2, marker, DragSpeed, start - Swing, start + Swing);
+        var control = LevelStage.DragControl(root, PartsController.LevelDefine.Level_2, marker, tune.Speed, start - tune.Swing, start + tune.Swing);
 
         var level = root.AddComponent<Level2>();
+        var drag = root.GetComponent<HeadDrag>()!;
+        drag.level = level;
+        drag.settleWhenEnded = true;
         LevelStage.Shots(scene, level);
         LevelStage.Cast(level, girl, boy);
         level.ease = Ease.OutBack;

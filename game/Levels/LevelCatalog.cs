@@ -8,12 +8,14 @@ public static class LevelCatalog
 {
     public const int LevelCount = 4;
 
-    /// <summary>The template of the level at a storage index; levels not written yet are placeholders.</summary>
+    /// <summary>The template of the level at a storage index.</summary>
     public static ObjectTemplate<LevelController> Template(int index) => index switch
     {
         0 => Level1Template.Create(),
         1 => Level2Template.Create(),
-        _ => PlaceholderLevel.Template(index),
+        2 => Level3Template.Create(),
+        3 => Level4Template.Create(),
+        _ => throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {LevelCount} levels."),
     };
 
     public static LevelStorage Create() => SettingsAsset.Create<LevelStorage>(storage =>

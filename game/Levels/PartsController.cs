@@ -138,28 +138,37 @@ public sealed class PartsController : Component
             if (headPos is not null && isHead)
             {
                 Control();
-                if (isReverseHead)
-                {
-                    headPos.EulerAngles -= m_Input * dt * dragSpeed;
-                }
-                else
-                {
-                    targetAngle += m_Input.X * dt * dragSpeed;
-                    targetAngle = Math.Clamp(targetAngle, minLimit, maxLimit);
-                    headPos.Rotation = Rotations.Euler(targetAngle, 0f, 0f);
-                }
-                LimitRotation();
+                if (isReverseHead) headPos.EulerAngles -= m_Input * dt * dragSpeed;
+                else TurnTo(headPos, m_Input.X * dt * dragSpeed);
+                LimitRotation(headPos);
                 return;
             }
-            MoveBody(dt);
+            TurnBody(dt);
         }
     }
 
+    // The body handle samples the pointer as the head handle does; without it a body drag has no direction.
     private void MoveBody(float dt)
     {
         if (bodyPos is null || !isBody) return;
+        Control();
         var step = m_Input * dt * dragSpeed;
         bodyPos.Translate(isReverseBody ? -step : step, Space.Self);
+    }
+
+    /// <summary>A held body handle turns the body part as a held head handle turns the head.</summary>
+    private void TurnBody(float dt)
+    {
+        if (bodyPos is null || !isBody) return;
+        Control();
+        TurnTo(bodyPos, (isReverseBody ? -m_Input.X : m_Input.X) * dt * dragSpeed);
+        LimitRotation(bodyPos);
+    }
+
+    private void TurnTo(Transform part, float change)
+    {
+        targetAngle = Math.Clamp(targetAngle + change, minLimit, maxLimit);
+        part.Rotation = Rotations.Euler(targetAngle, 0f, 0f);
     }
 
     /// <summary>Samples the primary pointer's sideways motion into <see cref="touch"/>.</summary>
@@ -229,11 +238,10 @@ public sealed class PartsController : Component
         }
     }
 
-    private void LimitRotation()
+    private void LimitRotation(Transform part)
     {
-        var head = headPos!;
-        var e = head.LocalEulerAngles;
-        head.LocalRotation = Rotations.Euler(e.X, rotation_limit, e.Z);
+        var e = part.LocalEulerAngles;
+        part.LocalRotation = Rotations.Euler(e.X, rotation_limit, e.Z);
     }
 
     private void Level1Event()

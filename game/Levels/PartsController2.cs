@@ -64,7 +64,7 @@ public sealed class PartsController2 : Component
     /// <summary>Pitch of the part, degrees; starts at its authored value.</summary>
     public float targetAngleY;
 
-    /// <summary>Last sampled sideways pointer motion, clamped to -1..1.</summary>
+    /// <summary>Last sampled sideways pointer motion; the motion is limited to length 1 as a whole.</summary>
     public float touchX;
 
     /// <summary>Last sampled up-down pointer motion, clamped to -1..1.</summary>
@@ -128,8 +128,11 @@ public sealed class PartsController2 : Component
             float dx = pointer.X - previousMousePosition.X;
             float dy = pointer.Y - previousMousePosition.Y;
             previousMousePosition = new Vector3(pointer, 0f);
-            touchX = Math.Clamp(dx, -1f, 1f);
-            touchY = Math.Clamp(dy, -1f, 1f);
+            // The motion is limited as a whole, keeping its direction: clamping each axis alone would turn a
+            // sideways stroke with a pixel of wobble into a diagonal, nodding as much as shaking.
+            float scale = 1f / MathF.Max(1f, MathF.Sqrt(dx * dx + dy * dy));
+            touchX = dx * scale;
+            touchY = dy * scale;
         }
         else
         {

@@ -5,25 +5,39 @@ namespace Quillfern.Tests.Game;
 
 public class AutoplayTests
 {
-    [Fact]
-    public void The_built_in_player_wins_levels_1_and_2_through_the_real_input_path()
+    private const AutoplayOutcome W = AutoplayOutcome.Win, L = AutoplayOutcome.Lose;
+
+    public static TheoryData<AutoplayOutcome[], string[], int> Plans => new()
+    {
+        // Every level won; the card after the last one leads back to Level 1.
+        { [W, W, W, W], ["Level 1 won", "Level 2 won", "Level 3 won", "Level 4 won"], 3 },
+        // A loss offers only Replay, so the second loss is Level 3 again; progress stays at Level 2.
+        { [W, W, L, L], ["Level 1 won", "Level 2 won", "Level 3 lost", "Level 3 lost"], 1 },
+        { [W, W, W, L], ["Level 1 won", "Level 2 won", "Level 3 won", "Level 4 lost"], 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Plans))]
+    public void The_built_in_player_plays_each_plan_through_the_real_input_path(AutoplayOutcome[] plan, string[] expected, int stored)
     {
         using var data = new TempFolder();
         using var run = new GameRun(data.Path);
         var lines = new StringWriter();
-        var report = RunTools.Add(run.Platform, 0, [AutoplayOutcome.Win], lines)!;
+        var report = RunTools.Add(run.Platform, 0, plan, lines)!;
 
-        for (int i = 0; i < 60 * 60 && report.EndedLevels < 2; i++) run.Seconds(1f / 60f);
-        Assert.Equal(2, report.EndedLevels);
-        var text = lines.ToString();
-        Assert.Contains("level 0 won after", text);
-        Assert.Contains("level 1 won after", text);
-        Assert.Equal(1, run.Platform.Preferences.GetInt(StateGameController.PlayerAchievedLevelKey, -1));
+        for (int i = 0; i < 60 * 60 * 3 && report.EndedLevels < expected.Length; i++) run.Seconds(1f / 60f);
+        var text = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(expected, text.Select(l => l[..l.IndexOf(" after", StringComparison.Ordinal)]));
+        Assert.Equal(stored, run.Platform.Preferences.GetInt(StateGameController.PlayerAchievedLevelKey, -1));
 
-        // The screen fades in; the player reads it for half a second before choosing Next.
+        // The card fades in; the player reads it for half a second before choosing.
         run.Seconds(0.45f);
         Assert.Equal(1f, run.GameOver.GetComponent<Quillfern.Engine.CanvasGroup>()!.Alpha);
-        Assert.Equal("AMAZING!", run.GameOver.title!.Content);
-        Assert.True(run.GameOver.nextButton!.SceneObject.ActiveInHierarchy);
+        bool won = expected[^1].EndsWith("won", StringComparison.Ordinal);
+        Assert.Equal(won ? Level.WinTitle : Level.LoseTitle, run.GameOver.title!.Content);
+        Assert.Equal(won, run.GameOver.nextButton!.SceneObject.ActiveInHierarchy);
+        run.Seconds(1f);
+        int after = won ? (stored + 1) % LevelCatalog.LevelCount : stored + 1;
+        Assert.Equal(after, run.PlayingIndex);
     }
 }

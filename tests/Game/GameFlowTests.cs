@@ -16,9 +16,9 @@ public class GameFlowTests
             Assert.Equal(0, run.PlayingIndex);
             Assert.False(run.GameOver.SceneObject.GetComponent<CanvasGroup>()!.Alpha > 0f);
 
-            run.Input.PressKey(Key.Space);
-            run.Seconds(1f);
-            Assert.Equal(StateGameController.State.GameEnded, run.Controller.CurrentState);
+            // Space plays the real winning ending: the card comes with its title, not a blank one.
+            Assert.True(run.EndWith(Key.Space) > 3f, "the ending plays before the card");
+            Assert.Equal("AMAZING!", run.GameOver.title!.Content);
             Assert.Equal(1f, run.GameOver.SceneObject.GetComponent<CanvasGroup>()!.Alpha);
             Assert.True(run.GameOver.replayButton!.SceneObject.ActiveInHierarchy);
             Assert.True(run.GameOver.nextButton!.SceneObject.ActiveInHierarchy);
@@ -30,8 +30,7 @@ public class GameFlowTests
             Assert.Single(FindAll<CustomLevelController>(run.Platform));
 
             // Win level 2, then replay it: the same level again.
-            run.Input.PressKey(Key.Space);
-            run.Seconds(1f);
+            run.EndWith(Key.Space);
             run.Tap(run.GameOver.replayButton!);
             run.Seconds(0.5f);
             Assert.Equal(1, run.PlayingIndex);
@@ -43,8 +42,7 @@ public class GameFlowTests
             Assert.Equal(2, relaunched.PlayingIndex);
             for (int level = 2; level < 4; level++)
             {
-                relaunched.Input.PressKey(Key.Space);
-                relaunched.Seconds(1f);
+                relaunched.EndWith(Key.Space);
                 relaunched.Tap(relaunched.GameOver.nextButton!);
                 relaunched.Seconds(0.5f);
             }
@@ -72,14 +70,51 @@ public class GameFlowTests
         using (var run = new GameRun(data.Path))
         {
             run.Seconds(0.5f);
-            run.Input.PressKey(Key.Space);
-            run.Seconds(0.5f);
+            run.EndWith(Key.Space);
         }
         var lines = File.ReadAllLines(data.Combine("analytics.jsonl"));
         Assert.Contains(lines, l => l.Contains("\"SendInAppEvent\"") && l.Contains("\"level_started\"") && l.Contains("\"level_index\":\"0\""));
         Assert.Contains(lines, l => l.Contains("\"af_level_achieved\""));
         Assert.Contains(lines, l => l.Contains("\"fb_mobile_level_achieved\""));
         Assert.Contains(lines, l => l.Contains("\"Complete\"") && l.Contains("\"Level_0\""));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void L_loses_levels_3_and_4_through_their_ending_and_never_advances_progress(int reached)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.Combine("preferences.json"), $$"""{ "PLAYER_ACHIEVED_LEVEL": { "type": "int", "value": {{reached}} } }""");
+        using var run = new GameRun(data.Path);
+        run.Seconds(0.5f);
+        Assert.Equal(reached + 1, run.PlayingIndex);
+
+        run.EndWith(Key.L);
+        Assert.Equal(SweetNudge.Level.LoseTitle, run.GameOver.title!.Content);
+        Assert.Equal(SweetNudge.Level.GameState.Lose, run.CurrentLevel.gameState);
+        Assert.False(run.Controller.CurrentSession!.LevelController.IsVictory());
+        Assert.True(run.GameOver.replayButton!.SceneObject.ActiveInHierarchy);
+        Assert.False(run.GameOver.nextButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(reached, run.Platform.Preferences.GetInt(StateGameController.PlayerAchievedLevelKey, -1));
+    }
+
+    [Fact]
+    public void L_does_nothing_on_a_level_that_cannot_be_lost_and_shortcuts_wait_for_play()
+    {
+        using var data = new TempFolder();
+        using var run = new GameRun(data.Path);
+        // During the opening neither key does anything.
+        run.Seconds(2f);
+        run.Input.PressKey(Key.Space);
+        run.Seconds(0.5f);
+        Assert.Equal(SweetNudge.Level.GameState.Playing, run.CurrentLevel.gameState);
+
+        while (!run.CurrentLevel.InPlay) run.Seconds(1f / 60f);
+        run.Input.PressKey(Key.L);
+        run.Seconds(2f);
+        Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
+        Assert.Equal(SweetNudge.Level.GameState.Playing, run.CurrentLevel.gameState);
     }
 
     private static List<T> FindAll<T>(Platform p) where T : class

@@ -23,6 +23,26 @@ internal sealed class GameRun : IDisposable
 
     public void Seconds(float seconds) => Platform.RunFor(seconds);
 
+    /// <summary>The level script of the level being played.</summary>
+    public Level CurrentLevel => Controller.CurrentSession!.LevelController.GetComponent<Level>()!;
+
+    /// <summary>
+    /// Waits for play to begin, presses a shortcut key (Space wins, L loses), and plays the level's ending until
+    /// the game-over screen has faded in. Returns the game seconds from the key to the end of the level.
+    /// </summary>
+    public float EndWith(Key key)
+    {
+        for (int i = 0; i < 60 * 30 && !CurrentLevel.InPlay; i++) Seconds(1f / 60f);
+        Assert.True(CurrentLevel.InPlay, "play began");
+        Input.PressKey(key);
+        double pressed = Platform.Time.Time;
+        for (int i = 0; i < 60 * 30 && Controller.CurrentState == StateGameController.State.Playing; i++) Seconds(1f / 60f);
+        Assert.Equal(StateGameController.State.GameEnded, Controller.CurrentState);
+        float took = (float)(Platform.Time.Time - pressed);
+        Seconds(1f);
+        return took;
+    }
+
     /// <summary>Taps the centre of a button on screen, through the same input path as a finger.</summary>
     public void Tap(Button button)
     {

@@ -33,8 +33,9 @@ public static class LevelStage
     public static void Shots(Scene scene, Level level)
     {
         var root = level.Transform;
-        level.wideView = Shot(scene, root, "Wide Shot", StageCentre, 4.6f, 0.35f, 1, 42f);
-        level.playingView = Shot(scene, root, "Close Shot", StageCentre + new Vector3(0f, 0.2f, 0f), 3.8f, 0.2f, 0, 40f);
+        level.wideView = Shot(scene, root, "Wide Shot", StageCentre, 5.2f, 0.35f, 1, 42f);
+        // Close enough to see faces, wide enough that a head at its drag limit and its handle stay in the picture.
+        level.playingView = Shot(scene, root, "Close Shot", StageCentre + new Vector3(0f, 0.25f, 0f), 4.5f, 0.2f, 0, 40f);
     }
 
     /// <summary>Gives the level both characters' animators and blinking eyes.</summary>
@@ -146,18 +147,27 @@ public static class LevelStage
     }
 
     /// <summary>The drag handle: a ring in front of a character's head that the finger holds; hidden until play.</summary>
-    public static CircleHead Handle(Scene scene, Transform root, Transform head, PartsController control)
+    public static CircleHead Handle(Scene scene, Transform root, Transform head, PartsController? control) =>
+        Handle<CircleHead>(scene, root, head, HeadHandleOffset, control, HandleRadius);
+
+    /// <summary>Where a head handle sits from the head joint: on the crown, towards the cameras, so the face stays in view.</summary>
+    public static readonly Vector3 HeadHandleOffset = new(0.3f, 0.2f, 0f);
+
+    /// <summary>The radius the finger can press a handle within.</summary>
+    public const float HandleRadius = 0.36f;
+
+    /// <summary>A handle of kind <typeparamref name="T"/> on <paramref name="target"/>, hidden until play.</summary>
+    public static T Handle<T>(Scene scene, Transform root, Transform target, Vector3 offset, PartsController? control, float radius) where T : Circle, new()
     {
-        var o = scene.CreateObject("Handle", root);
+        var o = scene.CreateObject(typeof(T) == typeof(CircleBody) ? "Body Handle" : "Handle", root);
         var sprite = o.AddComponent<SpriteRenderer>();
         sprite.Shape = SpriteShape.Ring;
-        sprite.Size = new Vector2(0.46f, 0.46f);
+        sprite.Size = new Vector2(0.46f, 0.46f) * (radius / HandleRadius);
         sprite.Tint = Circle.IdleTint;
-        o.AddComponent<SphereCollider>().Radius = 0.36f;
-        var handle = o.AddComponent<CircleHead>();
-        handle.followTarget = head;
-        // On the crown of the head, towards the cameras, so the face stays in view.
-        handle.offset = new Vector3(0.3f, 0.2f, 0f);
+        o.AddComponent<SphereCollider>().Radius = radius;
+        var handle = o.AddComponent<T>();
+        handle.followTarget = target;
+        handle.offset = offset;
         handle.AutoGetComponent = true;
         handle.partsController = control;
         o.SetActive(false);
@@ -178,6 +188,7 @@ public static class LevelStage
         // Tilt about the cameras' view axis, so the head leans within the picture.
         control.rotation = -FacingCamera;
         control.Enabled = false;
+        if (root.GetComponent<HeadDrag>() is { } drag && drag.marker == marker) drag.control = control;
         return control;
     }
 

@@ -91,6 +91,18 @@ public class PartsController2Tests
     }
 
     [Fact]
+    public void A_sideways_stroke_with_a_little_wobble_shakes_without_nodding()
+    {
+        using var scene = new Scene2();
+        scene.Test.Input.Press(TestStage.ScreenCentre);
+        scene.Test.Step();
+        // 12 pixels across and one up, every frame, for half a second.
+        scene.Drag(new Vector2(12f, 1f), 30);
+        Assert.Equal(320f - 29f * 0.996f, scene.Control.targetAngleX, 0.5f);
+        Assert.InRange(scene.Control.targetAngleY, -3f, 0f);
+    }
+
+    [Fact]
     public void A_reversed_head_never_turns_but_still_counts_swings_made_elsewhere()
     {
         using var scene = new Scene2(reverse: true);

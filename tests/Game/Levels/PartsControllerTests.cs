@@ -157,8 +157,10 @@ public class PartsControllerTests
         }
     }
 
-    [Fact]
-    public void A_body_handle_moves_the_body_part_along_its_own_axes()
+    [Theory]
+    [InlineData(PartsController.ControlType.position)]
+    [InlineData(PartsController.ControlType.rotation)]
+    public void A_body_handle_samples_the_pointer_and_drives_the_body_part(PartsController.ControlType mode)
     {
         using var t = new TestPlatform();
         var (control, body) = t.Scene.Build(s =>
@@ -167,9 +169,12 @@ public class PartsControllerTests
             var c = s.CreateObject("Level").AddComponent<PartsController>();
             var b = s.CreateObject("Body").Transform;
             b.LocalRotation = Rotations.Euler(0f, 90f, 0f);
+            c.controlType = mode;
             c.bodyPos = b;
             c.xMove = true;
             c.dragSpeed = DragScene.DragSpeed;
+            c.minLimit = -10f;
+            c.maxLimit = 0.3f;
             c.Enabled = false;
             TestStage.AddHandle<CircleBody>(s, c);
             return (c, b);
@@ -178,10 +183,17 @@ public class PartsControllerTests
         t.Step();
         Assert.True(control.isBody);
         Assert.False(control.isHead);
-        // The body path does not sample the pointer: with no head drag before, the direction stays zero.
-        t.Input.MoveBy(new Vector2(50f, 0f));
-        t.Step(5);
-        Assert.Equal(Vector3.Zero, body.Position);
+        TestStage.Drag(t, 5f, 5);
+        if (mode == PartsController.ControlType.position)
+        {
+            // Along its own x, which its quarter turn points along world -z.
+            Assert.True(body.Position.Z < -0.3f, $"the body moved to {body.Position}");
+            return;
+        }
+        // Rotation: the body's angle rises with a rightward drag and stops at its limit; the yaw is forced.
+        Assert.Equal(0.3f, control.targetAngle, 3);
+        Assert.Equal(0.3f, body.EulerAngles.X, 1);
+        Assert.Equal(0f, body.LocalEulerAngles.Y, 1);
     }
 
     public static TheoryData<string, float, float> HostilePointerX => new()
