@@ -7,11 +7,12 @@ namespace Quillfern.Desktop;
 
 /// <summary>
 /// Engine meshes uploaded to the graphics card, converted to the library's handedness. A mesh is uploaded once
-/// and again only when its version changes.
+/// and again only when its version changes; a dynamic mesh whose triangles stay (a skinned body) only has its
+/// vertex buffers rewritten in place.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, (GpuMesh Gpu, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, (GpuMesh Gpu, int Version, int Topology)> uploaded = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The uploaded form of <paramref name="mesh"/>; false for an empty mesh or one too large to draw.</summary>
     public bool TryGet(EngineMesh mesh, out GpuMesh gpu)
@@ -21,10 +22,27 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             gpu = entry.Gpu;
             return gpu.VertexCount > 0;
         }
+        if (entry.Gpu.VaoId != 0 && mesh.IsDynamic && entry.Topology == mesh.TopologyVersion && entry.Gpu.VertexCount == mesh.VertexCount)
+        {
+            gpu = entry.Gpu;
+            Rewrite(mesh, gpu);
+            uploaded[mesh] = (gpu, mesh.Version, mesh.TopologyVersion);
+            return true;
+        }
         if (entry.Gpu.VaoId != 0) Raylib.UnloadMesh(entry.Gpu);
         gpu = Upload(mesh);
-        uploaded[mesh] = (gpu, mesh.Version);
+        uploaded[mesh] = (gpu, mesh.Version, mesh.TopologyVersion);
         return gpu.VertexCount > 0;
+    }
+
+    /// <summary>Rewrites positions, normals and colours of an uploaded mesh of the same size.</summary>
+    private static void Rewrite(EngineMesh mesh, GpuMesh gpu)
+    {
+        int n = mesh.VertexCount;
+        FillVertices(mesh, gpu);
+        Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, n * 3 * sizeof(float), 0);
+        if (gpu.Colors != null && FillColors(mesh, gpu)) Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, n * 4, 0);
     }
 
     private static GpuMesh Upload(EngineMesh mesh)
@@ -37,6 +55,28 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.AllocNormals();
         gpu.AllocTexCoords();
         gpu.AllocIndices();
+        FillVertices(mesh, gpu);
+        if (mesh.Colors.Length == vertexCount)
+        {
+            gpu.AllocColors();
+            FillColors(mesh, gpu);
+        }
+        var indices = gpu.IndicesAs<ushort>();
+        var tris = mesh.Triangles;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            // Mirroring reverses the winding: swap two corners so front faces stay front faces.
+            indices[t] = (ushort)tris[t];
+            indices[t + 1] = (ushort)tris[t + 2];
+            indices[t + 2] = (ushort)tris[t + 1];
+        }
+        Raylib.UploadMesh(ref gpu, mesh.IsDynamic);
+        return gpu;
+    }
+
+    private static void FillVertices(EngineMesh mesh, GpuMesh gpu)
+    {
+        int vertexCount = mesh.VertexCount;
         var vertices = gpu.VerticesAs<float>();
         var normals = gpu.NormalsAs<float>();
         var uvs = gpu.TexCoordsAs<float>();
@@ -56,37 +96,28 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             uvs[i * 2] = uv.X;
             uvs[i * 2 + 1] = uv.Y;
         }
+    }
+
+    private static bool FillColors(EngineMesh mesh, GpuMesh gpu)
+    {
         var colors = mesh.Colors;
-        if (colors.Length == vertexCount)
+        if (colors.Length != mesh.VertexCount) return false;
+        var dst = gpu.ColorsAs<byte>();
+        for (int i = 0; i < colors.Length; i++)
         {
-            gpu.AllocColors();
-            var dst = gpu.ColorsAs<byte>();
-            for (int i = 0; i < vertexCount; i++)
-            {
-                dst[i * 4] = ToByte(colors[i].X);
-                dst[i * 4 + 1] = ToByte(colors[i].Y);
-                dst[i * 4 + 2] = ToByte(colors[i].Z);
-                dst[i * 4 + 3] = ToByte(colors[i].W);
-            }
+            dst[i * 4] = ToByte(colors[i].X);
+            dst[i * 4 + 1] = ToByte(colors[i].Y);
+            dst[i * 4 + 2] = ToByte(colors[i].Z);
+            dst[i * 4 + 3] = ToByte(colors[i].W);
         }
-        var indices = gpu.IndicesAs<ushort>();
-        var tris = mesh.Triangles;
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-        {
-            // Mirroring reverses the winding: swap two corners so front faces stay front faces.
-            indices[t] = (ushort)tris[t];
-            indices[t + 1] = (ushort)tris[t + 2];
-            indices[t + 2] = (ushort)tris[t + 1];
-        }
-        Raylib.UploadMesh(ref gpu, mesh.IsDynamic);
-        return gpu;
+        return true;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in uploaded.Values)
+        foreach (var (gpu, _, _) in uploaded.Values)
             if (gpu.VaoId != 0) Raylib.UnloadMesh(gpu);
         uploaded.Clear();
     }

@@ -62,7 +62,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
         {
             switch (drawList[i])
             {
-                case MeshRenderer m: DrawMesh(m); break;
+                case MeshRenderer m: DrawMesh(m.DrawnMesh, m); break;
+                case SkinnedMeshRenderer k: DrawMesh(k.DrawnMesh, k); break;
                 case SpriteRenderer s: DrawSprite(s); break;
                 case LineRenderer l: DrawLine(l); break;
                 case Engine.ParticleSystem p: DrawParticles(p); break;
@@ -98,9 +99,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
         shader.SetPointLights(pointLights.AsSpan(0, points));
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    private void DrawMesh(Engine.Mesh mesh, Renderer renderer)
     {
-        if (!meshes.TryGet(renderer.DrawnMesh, out var gpu)) return;
+        if (!meshes.TryGet(mesh, out var gpu)) return;
         var m = renderer.Material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.From(m.Color);
         var emission = m.Look == MaterialLook.Emissive

@@ -25,6 +25,7 @@ public sealed class Mesh
     private readonly List<Vector3> normals = new();
     private readonly List<Vector4> tangents = new();
     private readonly List<Vector4> colors = new();
+    private readonly List<BoneWeight> boneWeights = new();
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -60,6 +61,12 @@ public sealed class Mesh
     /// <summary>Vertex colours (RGBA 0..1); empty or one per vertex.</summary>
     public ReadOnlySpan<Vector4> Colors => CollectionsMarshal.AsSpan(colors);
 
+    /// <summary>Bones each vertex follows when drawn by a <see cref="SkinnedMeshRenderer"/>; empty or one per vertex.</summary>
+    public ReadOnlySpan<BoneWeight> BoneWeights => CollectionsMarshal.AsSpan(boneWeights);
+
+    /// <summary>Goes up when the triangles or the vertex count change, not when vertices only move.</summary>
+    public int TopologyVersion { get; private set; }
+
     /// <summary>Marks the mesh as rewritten often (a hint for the backend's buffers).</summary>
     public void MarkDynamic()
     {
@@ -77,8 +84,10 @@ public sealed class Mesh
         normals.Clear();
         tangents.Clear();
         colors.Clear();
+        boneWeights.Clear();
         Bounds = default;
         Version++;
+        TopologyVersion++;
     }
 
     public void SetVertices(List<Vector3> values) => SetVertices(CollectionsMarshal.AsSpan(values));
@@ -95,6 +104,8 @@ public sealed class Mesh
             normals.Clear();
             tangents.Clear();
             colors.Clear();
+            boneWeights.Clear();
+            TopologyVersion++;
         }
         Copy(values, vertices);
         RecalculateBounds();
@@ -112,6 +123,7 @@ public sealed class Mesh
                 throw new ArgumentException($"Mesh '{Name}': triangle index {indices[i]} at {i} is outside the {vertices.Count} vertices.", nameof(indices));
         Copy(indices, triangles);
         Version++;
+        TopologyVersion++;
     }
 
     public void SetUVs(List<Vector2> values) => SetUVs(CollectionsMarshal.AsSpan(values));
@@ -156,6 +168,20 @@ public sealed class Mesh
     {
         CheckChannel(values.Length, "colours");
         Copy(values, colors);
+        Version++;
+    }
+
+    /// <summary>Sets the bones each vertex follows; weights are normalised, and each vertex needs a positive total.</summary>
+    public void SetBoneWeights(ReadOnlySpan<BoneWeight> values)
+    {
+        CheckChannel(values.Length, "bone weights");
+        boneWeights.Clear();
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (!values[i].IsValid)
+                throw new ArgumentException($"Mesh '{Name}': bone weight {i} ({values[i]}) needs bone indices >= 0 and weights >= 0 with a positive total.", nameof(values));
+            boneWeights.Add(values[i].Normalised());
+        }
         Version++;
     }
 

@@ -3,7 +3,10 @@ using Quillfern.Engine;
 
 namespace SweetNudge;
 
-/// <summary>Dresses a skeleton in rounded primitive shapes: the girl in a dress with twin tails, the boy in a shirt and trousers.</summary>
+/// <summary>
+/// Dresses a skeleton: one skinned body (<see cref="BodyMesh"/>), and rigid rounded shapes on the head and chest
+/// for the head, hair, bows, ears and collars: the girl in a dress with twin tails, the boy in a shirt and trousers.
+/// </summary>
 internal static class BodyBuilder
 {
     internal static void Dress(Character c, CharacterLook look)
@@ -12,50 +15,30 @@ internal static class BodyBuilder
         var skin = Parts.Lit(look.Skin, "Skin");
         var top = Parts.Lit(look.Top, "Top");
         var bottom = Parts.Lit(look.Bottom, "Bottom");
-        var shoes = Parts.Lit(look.Shoes, "Shoes");
         var hair = Parts.Lit(look.Hair, "Hair");
         var accent = Parts.Lit(look.Accent, "Accent");
 
         var centre = new Vector3(0f, CharacterBuilder.HeadCentreHeight, 0f);
         Parts.Sphere(c.Head, "Mesh Head", centre, new Vector3(0.54f, 0.53f, 0.54f), skin);
-        Parts.Capsule(c.Neck, "Mesh Neck", new Vector3(0f, 0.03f, 0f), new Vector3(0.1f, 0.12f, 0.1f), skin);
-
-        // Arms: the girl's short puffed sleeves over bare arms, the boy's long sleeves.
-        for (int i = 0; i < 2; i++)
-        {
-            var shoulder = i == 0 ? c.RightShoulder : c.LeftShoulder;
-            var elbow = i == 0 ? c.RightElbow : c.LeftElbow;
-            var hand = i == 0 ? c.RightHand : c.LeftHand;
-            string s = i == 0 ? "Right" : "Left";
-            float sleeve = girl ? 0.13f : 0.1f;
-            Parts.Sphere(shoulder, $"Mesh {s} Sleeve", new Vector3(0f, -0.03f, 0f), new Vector3(sleeve, sleeve, sleeve), top);
-            Parts.Capsule(shoulder, $"Mesh {s} Upper Arm", new Vector3(0f, -0.1f, 0f), new Vector3(0.08f, 0.24f, 0.08f), girl ? skin : top);
-            Parts.Capsule(elbow, $"Mesh {s} Forearm", new Vector3(0f, -0.085f, 0f), new Vector3(0.072f, 0.2f, 0.072f), girl ? skin : top);
-            if (!girl) Parts.Capsule(elbow, $"Mesh {s} Cuff", new Vector3(0f, -0.16f, 0f), new Vector3(0.085f, 0.045f, 0.085f), accent);
-            Parts.Sphere(hand, $"Mesh {s} Hand", new Vector3(0f, -0.035f, 0f), new Vector3(0.085f, 0.09f, 0.075f), skin);
-        }
-
-        for (int i = 0; i < 2; i++)
-        {
-            var upper = i == 0 ? c.RightUpperLeg : c.LeftUpperLeg;
-            var knee = i == 0 ? c.RightKnee : c.LeftKnee;
-            var foot = i == 0 ? c.RightFoot : c.LeftFoot;
-            string s = i == 0 ? "Right" : "Left";
-            Parts.Capsule(upper, $"Mesh {s} Thigh", new Vector3(0f, -0.14f, 0f), new Vector3(girl ? 0.095f : 0.12f, 0.32f, girl ? 0.095f : 0.12f), girl ? skin : bottom);
-            Parts.Capsule(knee, $"Mesh {s} Shin", new Vector3(0f, -0.13f, 0f), new Vector3(girl ? 0.085f : 0.11f, 0.29f, girl ? 0.085f : 0.11f), girl ? skin : bottom);
-            if (girl) Parts.Capsule(knee, $"Mesh {s} Sock", new Vector3(0f, -0.2f, 0f), new Vector3(0.092f, 0.1f, 0.092f), bottom);
-            Parts.Sphere(foot, $"Mesh {s} Shoe", new Vector3(0f, -0.015f, -0.035f), new Vector3(0.11f, 0.08f, 0.18f), shoes);
-        }
+        c.Body = Skin(c, BodyMesh.For(c.Kind));
 
         if (girl) DressGirl(c, top, bottom, hair, accent);
         else DressBoy(c, top, bottom, hair, accent);
     }
 
+    /// <summary>The skinned body on its own object under the root, bound to the skeleton as built.</summary>
+    private static SkinnedMeshRenderer Skin(Character c, Mesh mesh)
+    {
+        var o = c.Root.Scene.CreateObject("Mesh Body", c.Transform);
+        var body = o.AddComponent<SkinnedMeshRenderer>();
+        // White: the vertex colours carry the skin, clothes and shoes.
+        body.Material = Parts.Lit(Vector4.One, "Body");
+        body.Bind(mesh, BodyMesh.Bones(c));
+        return body;
+    }
+
     private static void DressGirl(Character c, Material dress, Material trim, Material hair, Material bow)
     {
-        Parts.Capsule(c.Spine, "Mesh Bodice", new Vector3(0f, 0.13f, 0f), new Vector3(0.29f, 0.36f, 0.21f), dress);
-        Parts.WithMesh(c.Hips, "Mesh Skirt", LatheMesh.Skirt, new Vector3(0f, -0.06f, 0f), new Vector3(0.56f, 0.34f, 0.46f), dress);
-        Parts.Capsule(c.Spine, "Mesh Sash", new Vector3(0f, 0.0f, 0f), new Vector3(0.3f, 0.07f, 0.225f), trim);
         Parts.Sphere(c.Chest, "Mesh Collar", new Vector3(0f, 0.1f, -0.07f), new Vector3(0.14f, 0.06f, 0.06f), trim);
 
         var h = new Vector3(0f, CharacterBuilder.HeadCentreHeight, 0f);
@@ -81,9 +64,8 @@ internal static class BodyBuilder
 
     private static void DressBoy(Character c, Material shirt, Material trousers, Material hair, Material collar)
     {
-        Parts.Capsule(c.Spine, "Mesh Shirt", new Vector3(0f, 0.12f, 0f), new Vector3(0.33f, 0.38f, 0.23f), shirt);
-        Parts.Capsule(c.Hips, "Mesh Trousers", new Vector3(0f, -0.01f, 0f), new Vector3(0.31f, 0.2f, 0.22f), trousers);
-        Parts.Capsule(c.Hips, "Mesh Belt", new Vector3(0f, 0.06f, 0f), new Vector3(0.325f, 0.045f, 0.235f), Parts.Lit(new Vector4(0.45f, 0.35f, 0.3f, 1f), "Belt"));
+        // The belt itself is a band of the body; its buckle rides on the hips.
+        Parts.Sphere(c.Hips, "Mesh Buckle", new Vector3(0f, 0.065f, -0.118f), new Vector3(0.055f, 0.04f, 0.02f), Parts.Lit(new Vector4(0.95f, 0.82f, 0.45f, 1f), "Buckle"));
         Parts.Sphere(c.Chest, "Mesh Collar Right", new Vector3(-0.045f, 0.095f, -0.075f), new Vector3(0.08f, 0.05f, 0.04f), collar, new Vector3(0f, 0f, -25f));
         Parts.Sphere(c.Chest, "Mesh Collar Left", new Vector3(0.045f, 0.095f, -0.075f), new Vector3(0.08f, 0.05f, 0.04f), collar, new Vector3(0f, 0f, 25f));
 

@@ -56,6 +56,9 @@ public sealed class Character
     public Transform RightHandSocket { get; internal set; } = null!;
     public Transform LeftHandSocket { get; internal set; } = null!;
 
+    /// <summary>The one skinned body mesh: torso, clothes, arms, hands, legs and shoes.</summary>
+    public SkinnedMeshRenderer Body { get; internal set; } = null!;
+
     /// <summary>The face: blend-shape weights by <see cref="FaceShapes"/>, 0..100.</summary>
     public SkinnedMesh Face { get; internal set; } = null!;
 

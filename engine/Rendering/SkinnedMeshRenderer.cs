@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Quillfern.Engine;
+
+/// <summary>
+/// Draws a mesh that bends with a skeleton: linear-blend skinning. Each vertex of <see cref="SharedMesh"/>
+/// (given in this object's space, in the pose the bones had at <see cref="Bind"/>) moves with the bones it is
+/// weighted to, blended by its weights, so a joint bends the surface smoothly instead of splitting it.
+/// <para>
+/// The deformed copy is computed on the CPU when the backend asks for it (<see cref="DrawnMesh"/>), at most once a
+/// frame, into buffers made at bind time: a steady frame allocates nothing, and headless runs that draw nothing
+/// pay nothing.
+/// </para>
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    private Mesh? sharedMesh;
+    private Transform[] bones = [];
+    private Matrix4x4[] bindPoses = [];
+    private Matrix4x4[] skin = [];
+    private Vector3[] positions = [];
+    private Vector3[] normals = [];
+    private readonly Mesh deformed = new("Skinned");
+    private int skinnedFrame = -1;
+
+    public SkinnedMeshRenderer() => deformed.MarkDynamic();
+
+    /// <summary>The mesh in its bind pose, with one <see cref="Mesh.BoneWeights"/> entry per vertex.</summary>
+    public Mesh? SharedMesh => sharedMesh;
+
+    /// <summary>The bones, indexed as the mesh's bone weights name them.</summary>
+    public IReadOnlyList<Transform> Bones => bones;
+
+    /// <summary>
+    /// Takes <paramref name="mesh"/> and <paramref name="skeleton"/> and records the bones' current placement
+    /// relative to this object as the bind pose: drawn now, the mesh shows exactly as given.
+    /// </summary>
+    public void Bind(Mesh mesh, Transform[] skeleton)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(skeleton);
+        var weights = mesh.BoneWeights;
+        if (weights.Length != mesh.VertexCount)
+            throw new ArgumentException($"'{Name}': mesh '{mesh.Name}' has {weights.Length} bone weights for {mesh.VertexCount} vertices.", nameof(mesh));
+        for (int i = 0; i < skeleton.Length; i++)
+            if (skeleton[i] is null) throw new ArgumentException($"'{Name}': bone {i} is null.", nameof(skeleton));
+        for (int i = 0; i < weights.Length; i++)
+            if (weights[i].MaxBone >= skeleton.Length)
+                throw new ArgumentException($"'{Name}': vertex {i} names bone {weights[i].MaxBone}, but there are {skeleton.Length} bones.", nameof(skeleton));
+
+        sharedMesh = mesh;
+        bones = (Transform[])skeleton.Clone();
+        bindPoses = new Matrix4x4[bones.Length];
+        skin = new Matrix4x4[bones.Length];
+        var toWorld = Transform.LocalToWorldMatrix;
+        for (int b = 0; b < bones.Length; b++)
+            bindPoses[b] = toWorld * bones[b].WorldToLocalMatrix;
+        positions = mesh.Vertices.ToArray();
+        normals = mesh.Normals.Length == mesh.VertexCount ? mesh.Normals.ToArray() : new Vector3[mesh.VertexCount];
+        deformed.Clear();
+        deformed.SetVertices(positions);
+        deformed.SetTriangles(mesh.Triangles);
+        deformed.SetNormals(normals);
+        if (mesh.Colors.Length == mesh.VertexCount) deformed.SetColors(mesh.Colors);
+        if (mesh.UVs.Length == mesh.VertexCount) deformed.SetUVs(mesh.UVs);
+        skinnedFrame = -1;
+    }
+
+    /// <summary>The mesh as the bones now bend it, skinned on first use in a frame; empty before <see cref="Bind"/>.</summary>
+    public Mesh DrawnMesh
+    {
+        get
+        {
+            int frame = Platform.Time.FrameCount;
+            if (sharedMesh is not null && frame != skinnedFrame)
+            {
+                Skin();
+                skinnedFrame = frame;
+            }
+            return deformed;
+        }
+    }
+
+    /// <summary>Skins the mesh now from the bones' current placement.</summary>
+    public void Skin()
+    {
+        var mesh = sharedMesh;
+        if (mesh is null) return;
+        var toLocal = Transform.WorldToLocalMatrix;
+        for (int b = 0; b < bones.Length; b++)
+            skin[b] = bindPoses[b] * bones[b].LocalToWorldMatrix * toLocal;
+
+        var source = mesh.Vertices;
+        var sourceNormals = mesh.Normals;
+        bool haveNormals = sourceNormals.Length == source.Length;
+        var weights = mesh.BoneWeights;
+        for (int i = 0; i < source.Length; i++)
+        {
+            var m = Blend(weights[i]);
+            positions[i] = Vector3.Transform(source[i], m);
+            if (haveNormals) normals[i] = MathUtil.Normalized(Vector3.TransformNormal(sourceNormals[i], m));
+        }
+        deformed.SetVertices(positions);
+        if (haveNormals) deformed.SetNormals(normals);
+    }
+
+    private Matrix4x4 Blend(in BoneWeight w)
+    {
+        var m = skin[w.Bone0] * w.Weight0;
+        if (w.Weight1 > 0f) m += skin[w.Bone1] * w.Weight1;
+        if (w.Weight2 > 0f) m += skin[w.Bone2] * w.Weight2;
+        if (w.Weight3 > 0f) m += skin[w.Bone3] * w.Weight3;
+        return m;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Quillfern.Engine;
+
+namespace Quillfern.Tests.Engine.Rendering;
+
+public class SkinnedMeshRendererTests
+{
+    /// <summary>A two-bone arm along +x: a shoulder at the origin and an elbow at x = 1, with a point weighted to each and one shared.</summary>
+    private static (TestPlatform T, SkinnedMeshRenderer Skin, Transform Shoulder, Transform Elbow) Arm(Vector3 rendererAt)
+    {
+        var t = new TestPlatform();
+        var root = t.Object("root");
+        root.Transform.Position = rendererAt;
+        var shoulder = t.Scene.CreateObject("shoulder", root.Transform).Transform;
+        var elbow = t.Scene.CreateObject("elbow", shoulder).Transform;
+        elbow.LocalPosition = new Vector3(1f, 0f, 0f);
+        var mesh = new Mesh("arm");
+        mesh.SetVertices(new Vector3[] { new(0.5f, 0f, 0f), new(1f, 0f, 0f), new(2f, 0f, 0f) });
+        mesh.SetTriangles(new[] { 0, 1, 2 });
+        mesh.SetNormals(new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY });
+        mesh.SetBoneWeights([BoneWeight.One(0), BoneWeight.Blend(0, 1, 0.5f), BoneWeight.One(1)]);
+        var skin = root.AddComponent<SkinnedMeshRenderer>();
+        skin.Bind(mesh, [shoulder, elbow]);
+        return (t, skin, shoulder, elbow);
+    }
+
+    [Fact]
+    public void Vertices_follow_their_bones_and_a_shared_vertex_lands_between_them()
+    {
+        var (t, skin, shoulder, elbow) = Arm(new Vector3(3f, 1f, 0f));
+        using var _ = t;
+        skin.Skin();
+        Assert.Equal(new Vector3[] { new(0.5f, 0f, 0f), new(1f, 0f, 0f), new(2f, 0f, 0f) }, skin.DrawnMesh.Vertices.ToArray());
+
+        // Bend the elbow 90 degrees about z (the forearm swings from +x to +y) and move the whole arm up.
+        elbow.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        shoulder.LocalPosition = new Vector3(0f, 1f, 0f);
+        skin.Skin();
+        var v = skin.DrawnMesh.Vertices;
+        var forearm = Rotations.Rotate(elbow.LocalRotation, Vector3.UnitX);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 1f, 0f), v[0]) < 1e-5f, $"upper arm at {v[0]}");
+        Assert.True(Vector3.Distance(new Vector3(1f, 1f, 0f) + forearm, v[2]) < 1e-5f, $"hand at {v[2]}");
+        // The elbow vertex sits on the joint, which both bones agree on.
+        Assert.True(Vector3.Distance(new Vector3(1f, 1f, 0f), v[1]) < 1e-5f, $"elbow at {v[1]}");
+        var n = skin.DrawnMesh.Normals;
+        Assert.True(Vector3.Distance(Rotations.Rotate(elbow.LocalRotation, Vector3.UnitY), n[2]) < 1e-5f, "the normal did not turn with its bone");
+        Assert.Equal(1f, n[1].Length(), 4);
+    }
+
+    [Fact]
+    public void Bad_weights_and_skeletons_are_refused_with_the_reason()
+    {
+        var t = new TestPlatform();
+        using var _ = t;
+        var o = t.Object();
+        var bone = t.Object("bone").Transform;
+        var mesh = new Mesh("m");
+        mesh.SetVertices(new Vector3[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY });
+        var skin = o.AddComponent<SkinnedMeshRenderer>();
+
+        Assert.Contains("0 bone weights for 3 vertices", Assert.Throws<ArgumentException>(() => skin.Bind(mesh, [bone])).Message);
+        Assert.Throws<ArgumentException>(() => mesh.SetBoneWeights([BoneWeight.One(0), new BoneWeight(0, 0f), BoneWeight.One(0)]));
+        Assert.Throws<ArgumentException>(() => mesh.SetBoneWeights([BoneWeight.One(0), new BoneWeight(-1, 1f), BoneWeight.One(0)]));
+        mesh.SetBoneWeights([BoneWeight.One(0), BoneWeight.One(1), new BoneWeight(0, 3f, 1, 1f)]);
+        Assert.Equal(0.75f, mesh.BoneWeights[2].Weight0);
+        Assert.Contains("names bone 1, but there are 1 bones", Assert.Throws<ArgumentException>(() => skin.Bind(mesh, [bone])).Message);
+        Assert.Equal(0, skin.DrawnMesh.VertexCount);
+    }
+}
