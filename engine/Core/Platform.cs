@@ -46,6 +46,8 @@ public sealed class Platform : IDisposable
         ScreenHeight = options.ScreenHeight;
         Scene = new Scene(this);
         Routines = new RoutineScheduler(this);
+        // Every platform routes pointer presses to colliders; nothing else makes this module on the side.
+        Module<ColliderPointerInput>();
     }
 
     public PlatformOptions Options { get; }
@@ -128,11 +130,12 @@ public sealed class Platform : IDisposable
 
     /// <summary>
     /// Runs one frame of <paramref name="frameSeconds"/> unscaled seconds, in this order:
-    /// input (then modules' input phase); physics steps, each running components' physics-step callbacks,
-    /// the modules' physics (simulation and its reports) and the routines waiting for that step;
-    /// first-frame callbacks; per-frame callbacks; routines; modules' after-update phase (tweens, animation);
-    /// after-update callbacks; modules' late phase (cameras); end-of-frame destruction and scene loads;
-    /// modules' end-of-frame phase (audio); preferences written to disk.
+    /// input (then modules' input phase: remote settings, UI, pointer on colliders); physics steps, each running
+    /// components' physics-step callbacks, the modules' physics (simulation and its reports) and the routines
+    /// waiting for that step; first-frame callbacks; per-frame callbacks; routines; modules' after-update phase
+    /// (tweens, animation, rendering's particles); after-update callbacks; modules' late phase (UI layout groups,
+    /// cameras); end-of-frame destruction and scene loads; modules' end-of-frame phase (audio); preferences
+    /// written to disk. Within a phase modules run by their <see cref="ModuleOrder"/> number, one per module.
     /// </summary>
     public void Step(float frameSeconds)
     {

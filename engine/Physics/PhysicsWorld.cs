@@ -16,7 +16,6 @@ public sealed partial class PhysicsWorld : PlatformModule
     private readonly List<Rigidbody> bodies = new();
     private WorldShape[] shapes = new WorldShape[32];
     private int nextColliderId, nextBodyId;
-    private bool pointerInputMade;
 
     /// <summary>Acceleration of bodies that use gravity, in units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -37,12 +36,6 @@ public sealed partial class PhysicsWorld : PlatformModule
     {
         if (c.id < 0) c.id = nextColliderId++;
         InsertById(colliders, c, static x => x.id);
-        // Pointer presses on colliders work as soon as there is something to press.
-        if (!pointerInputMade)
-        {
-            pointerInputMade = true;
-            Platform.Module<ColliderPointerInput>();
-        }
     }
 
     internal void Remove(Collider c) => colliders.Remove(c);

@@ -91,6 +91,8 @@ public sealed partial class Scene
     internal Component Attach(SceneObject o, Component c)
     {
         if (o.destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{o.Name}'.");
+        foreach (var required in RequiredComponents.Of(c.GetType()))
+            if (!o.HasComponent(required)) Attach(o, (Component)Activator.CreateInstance(required)!);
         c.SceneObject = o;
         c.lifecycle = LifecycleOf.Get(c.GetType());
         o.components.Add(c);

@@ -91,6 +91,14 @@ public sealed class SceneObject
         return null;
     }
 
+    internal bool HasComponent(Type type)
+    {
+        var list = components;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].destroyed && type.IsInstanceOfType(list[i])) return true;
+        return false;
+    }
+
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;

@@ -17,6 +17,7 @@ public enum CanvasRenderMode
 /// in the object's local units, so the object's scale sizes it in the world. Canvases draw by
 /// <see cref="SortOrder"/>, lowest first; elements inside one draw depth first in sibling order.
 /// </summary>
+[RequiresComponent(typeof(RectTransform))]
 public sealed class Canvas : Component
 {
     private Vector2 referenceResolution = new(1080f, 1920f);
@@ -77,8 +78,9 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The root rect transform on this object, added when missing.</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+    /// <summary>The root rect transform on this object (added with the canvas).</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>()
+        ?? throw new InvalidOperationException($"Canvas on '{Name}' has lost its rect transform.");
 
     /// <summary>Converts a rect in canvas units to screen pixels; false for a world-space canvas the UI system cannot project.</summary>
     public bool CanvasToScreen(in Rect canvasRect, out Rect screen)

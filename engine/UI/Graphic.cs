@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Quillfern.Engine;
 
 /// <summary>A drawn UI element (image or text) placed by the rect transform on its object.</summary>
+[RequiresComponent(typeof(RectTransform))]
 public abstract class Graphic : Component
 {
     /// <summary>Authored colour, RGBA each 0..1.</summary>
@@ -17,6 +18,7 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer can hit this element.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>The rect transform on this object, added when missing.</summary>
-    public RectTransform RectTransform => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+    /// <summary>The rect transform on this object (added with the element).</summary>
+    public RectTransform RectTransform => GetComponent<RectTransform>()
+        ?? throw new InvalidOperationException($"UI element on '{Name}' has lost its rect transform.");
 }

@@ -8,6 +8,7 @@ namespace Quillfern;
 /// segment <see cref="SegmentCount"/> + 1 times (both ends included). Rebuilds at the end of a frame in which the
 /// curve or <see cref="segmentCount"/> changed, every frame with <see cref="autoUpdate"/> or while editing.
 /// </summary>
+[RequiresComponent(typeof(Bezier), typeof(LineRenderer))]
 public sealed class BezierLineRenderer : Component
 {
     /// <summary>Samples per segment; below 1 counts as 1 (authored).</summary>
@@ -23,9 +24,9 @@ public sealed class BezierLineRenderer : Component
 
     public int SegmentCount => Math.Max(segmentCount, 1);
 
-    public Bezier bezier => _bezier is { IsDestroyed: false } ? _bezier : _bezier = GetComponent<Bezier>() ?? AddComponent<Bezier>();
+    public Bezier bezier => _bezier is { IsDestroyed: false } ? _bezier : _bezier = GetComponent<Bezier>() ?? throw Lost(nameof(Bezier));
 
-    public LineRenderer lineRenderer => _lineRenderer is { IsDestroyed: false } ? _lineRenderer : _lineRenderer = GetComponent<LineRenderer>() ?? AddComponent<LineRenderer>();
+    public LineRenderer lineRenderer => _lineRenderer is { IsDestroyed: false } ? _lineRenderer : _lineRenderer = GetComponent<LineRenderer>() ?? throw Lost(nameof(LineRenderer));
 
     /// <summary>Refills the line from the curve; a curve without points gives an empty line.</summary>
     public void Rebuild()
@@ -62,4 +63,6 @@ public sealed class BezierLineRenderer : Component
         built.Add(bezier);
         return built.End();
     }
+
+    private InvalidOperationException Lost(string what) => new($"'{Name}' has lost the {what} it was made with.");
 }

@@ -10,6 +10,7 @@ namespace Quillfern;
 /// at the end of a frame in which the curve or a setting changed, every frame with <see cref="autoUpdate"/> or
 /// while editing; a rebuild reuses the mesh and every list, so it allocates nothing once warm.
 /// </summary>
+[RequiresComponent(typeof(Bezier), typeof(MeshRenderer))]
 public sealed class BezierLoft : Component
 {
     /// <summary>The cross-section, in order (authored).</summary>
@@ -44,10 +45,10 @@ public sealed class BezierLoft : Component
     private readonly List<Vector3> uvs = new();
     private readonly List<int> triangles = new();
 
-    public Bezier bezier => _bezier is { IsDestroyed: false } ? _bezier : _bezier = GetComponent<Bezier>() ?? AddComponent<Bezier>();
+    public Bezier bezier => _bezier is { IsDestroyed: false } ? _bezier : _bezier = GetComponent<Bezier>() ?? throw Lost(nameof(Bezier));
 
     /// <summary>Holds and draws the mesh.</summary>
-    public MeshRenderer meshRenderer => _meshRenderer is { IsDestroyed: false } ? _meshRenderer : _meshRenderer = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
+    public MeshRenderer meshRenderer => _meshRenderer is { IsDestroyed: false } ? _meshRenderer : _meshRenderer = GetComponent<MeshRenderer>() ?? throw Lost(nameof(MeshRenderer));
 
     public int SubCount => Math.Max(subCount, 1);
 
@@ -167,4 +168,6 @@ public sealed class BezierLoft : Component
         }
         return built.End();
     }
+
+    private InvalidOperationException Lost(string what) => new($"'{Name}' has lost the {what} it was made with.");
 }

@@ -129,6 +129,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Required_components_are_added_first_and_getters_create_nothing()
+    {
+        using var t = new TestPlatform();
+        var o = t.Object("button");
+        var image = o.AddComponent<Image>();
+        Assert.IsType<RectTransform>(o.GetComponentAt(0));
+        Assert.Same(o.GetComponentAt(0), image.RectTransform);
+        o.AddComponent<Text>(); // shares the one rect transform
+        Assert.Equal(3, o.ComponentCount);
+
+        SceneObject.Destroy(image.RectTransform);
+        t.Step();
+        Assert.Throws<InvalidOperationException>(() => image.RectTransform);
+        Assert.Equal(2, o.ComponentCount);
+    }
+
+    [Fact]
+    public void Pointer_routing_exists_from_the_start_and_every_module_has_its_own_place_in_the_frame()
+    {
+        using var t = new TestPlatform();
+        Assert.NotNull(t.Platform.FindModule<ColliderPointerInput>());
+        var orders = typeof(ModuleOrder).GetFields().Select(f => (int)f.GetRawConstantValue()!).ToList();
+        Assert.Equal(orders.Count, orders.Distinct().Count());
+    }
+
+    [Fact]
     public void Lookups_follow_creation_and_sibling_order()
     {
         using var t = new TestPlatform();

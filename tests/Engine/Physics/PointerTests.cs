@@ -16,6 +16,7 @@ public class PointerTests
     private sealed class BlockingUI : PlatformModule
     {
         public bool Block;
+        public override int Order => ModuleOrder.UserInterface;
         protected internal override void OnInput()
         {
             if (Block) Platform.Input.PointerOverUI = true;
