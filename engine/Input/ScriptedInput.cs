@@ -11,7 +11,8 @@ public sealed class ScriptedInput : IInputSource
     private bool pressNext, releaseNext, releaseAfterNext;
     private static readonly Key[] allKeys = Enum.GetValues<Key>();
     private bool held;
-    private Vector2 position, lastPosition;
+    private Vector2 position;
+    private readonly TouchTracker touches = new();
     private readonly List<Key> keysNext = new();
     private readonly HashSet<Key> keysHeld = new();
 
@@ -55,18 +56,13 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerPressed = pressNext;
         frame.PointerReleased = releaseNext;
         frame.PointerHeld = held || pressNext;
-        if (frame.PointerHeld || releaseNext)
-        {
-            var phase = pressNext ? TouchPhase.Began
-                : releaseNext ? TouchPhase.Ended
-                : position != lastPosition ? TouchPhase.Moved : TouchPhase.Stationary;
-            frame.Touches.Add(new Touch(0, position, phase));
-        }
+        if (frame.PointerHeld) touches.Down(frame, 0, position, pressNext);
+        else if (releaseNext) touches.Up(frame, 0, position);
+        touches.Finish(frame);
         foreach (var k in keysNext) frame.SetKeyDown(k);
         foreach (var k in allKeys) frame.SetKeyHeld(k, keysHeld.Contains(k) || keysNext.Contains(k));
         keysNext.Clear();
 
-        lastPosition = position;
         pressNext = false;
         releaseNext = false;
         if (releaseAfterNext)

@@ -13,7 +13,8 @@ public static class GameAnalytics
         AnalyticsSdkSettings.Register(resources);
     }
 
-    public static AnalyticsManager Build(Scene scene)
+    // As one build, so a second hub (the scene loaded again) removes itself before its back ends are created.
+    public static AnalyticsManager Build(Scene scene) => scene.Build(static scene =>
     {
         var analytics = scene.CreateObject("Analytics");
         var manager = analytics.AddComponent<AnalyticsManager>();
@@ -25,5 +26,5 @@ public static class GameAnalytics
         manager.services.Add(analytics.AddComponent<FlurryAnalyticsService>());
         manager.services.Add(analytics.AddComponent<EngineAnalyticsService>());
         return manager;
-    }
+    });
 }
