@@ -5,14 +5,14 @@ namespace SweetNudge;
 
 /// <summary>
 /// Plays the game's five sound cues on one audio source. Every cue goes through that source, so a new cue cuts
-/// off the one still playing; cues never overlap. Levels reach it through <see cref="Ins"/>.
+/// off the one still playing; cues never overlap. Levels reach it through <see cref="In"/>.
 /// </summary>
 public class SFXManager : Component
 {
-    /// <summary>The instance; the last one created wins and it is never cleared.</summary>
-    // One per thread: each platform (a test, the game) runs on its own thread and sees only its own.
-    [ThreadStatic]
-    public static SFXManager? Ins;
+    private static readonly PerPlatform<SFXManager> instances = new();
+
+    /// <summary>The one on <paramref name="platform"/>: the last created there, until it is destroyed.</summary>
+    public static SFXManager? In(Platform platform) => instances.In(platform);
 
     /// <summary>The source every cue plays on (authored); its scene object carries a <see cref="ReferentialAudioSource"/>.</summary>
     public AudioSource? SFXAudioSource;
@@ -32,7 +32,9 @@ public class SFXManager : Component
     /// <summary>Crying cue (authored).</summary>
     public ReferentialSoundClip? cry;
 
-    protected override void OnCreate() => Ins = this;
+    protected override void OnCreate() => instances.Set(this);
+
+    protected override void OnDestroy() => instances.Clear(this);
 
     public void PlayFlashSFX() => Play(flashFX, nameof(flashFX));
 

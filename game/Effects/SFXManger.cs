@@ -6,17 +6,17 @@ namespace SweetNudge;
 
 /// <summary>
 /// Spawns the short-lived hit and heart effects at a world point; each copy is destroyed 3 s (scaled time) after
-/// it was spawned, whatever it is doing. Levels reach it through <see cref="Ins"/>.
+/// it was spawned, whatever it is doing. Levels reach it through <see cref="In"/>.
 /// </summary>
 public class SFXManger : Component
 {
     /// <summary>How long a spawned effect lives, in scaled seconds.</summary>
     public const float EffectLifetime = 3f;
 
-    /// <summary>The instance; the last one created wins and it is never cleared.</summary>
-    // One per thread: each platform (a test, the game) runs on its own thread and sees only its own.
-    [ThreadStatic]
-    public static SFXManger? Ins;
+    private static readonly PerPlatform<SFXManger> instances = new();
+
+    /// <summary>The one on <paramref name="platform"/>: the last created there, until it is destroyed.</summary>
+    public static SFXManger? In(Platform platform) => instances.In(platform);
 
     /// <summary>Hit effect, a self-playing particle effect (authored).</summary>
     public ObjectTemplate<ParticleSystem>? hitFX;
@@ -24,7 +24,9 @@ public class SFXManger : Component
     /// <summary>Heart effect (authored).</summary>
     public ObjectTemplate<ParticleSystem>? heartFX;
 
-    protected override void OnCreate() => Ins = this;
+    protected override void OnCreate() => instances.Set(this);
+
+    protected override void OnDestroy() => instances.Clear(this);
 
     /// <summary>A copy of <see cref="hitFX"/> at <paramref name="hitpoint"/>, unrotated and without a parent.</summary>
     public void SpawnHitFX(Vector3 hitpoint) => Spawn(hitFX, nameof(hitFX), hitpoint);

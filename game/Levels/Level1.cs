@@ -138,7 +138,7 @@ public sealed class Level1 : Level
 
         ScaleBubble(conver_3, 0f, ease);
         flashEffect?.SetActive(true);
-        SFXManager.Ins?.PlayFlashSFX();
+        SFXManager.In(Platform)?.PlayFlashSFX();
         yield return OneSecond;
 
         while (count > 0f)
@@ -155,7 +155,7 @@ public sealed class Level1 : Level
         boy_animator?.SetTrigger(DanceTrigger);
         boy_transform?.TweenLocalMoveZ(BoyStepZ, BoyStepSeconds);
         FinishLevel(CustomLevelController.State.Win, WinTitle);
-        SFXManager.Ins?.PlayLaugh();
+        SFXManager.In(Platform)?.PlayLaugh();
     }
 
     private static void SetWeight(Rig? rig, float weight)

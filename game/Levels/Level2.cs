@@ -14,10 +14,10 @@ public sealed class Level2 : Level
     public const float BubbleScale = 0.08f;
     private const float FillSeconds = 2f;
 
-    /// <summary>The most recently created Level 2; the drag control adds its swings to its meter.</summary>
-    // One per thread: each platform (a test, the game) runs on its own thread and sees only its own.
-    [ThreadStatic]
-    public static Level2? Ins;
+    private static readonly PerPlatform<Level2> instances = new();
+
+    /// <summary>The most recently created Level 2 on <paramref name="platform"/>; the drag control adds its swings to its meter.</summary>
+    public static Level2? In(Platform platform) => instances.In(platform);
 
     /// <summary>Easing of every bubble tween (authored).</summary>
     public Ease ease = Easing.Default;
@@ -72,9 +72,15 @@ public sealed class Level2 : Level
 
     protected override void OnCreate()
     {
-        Ins = this;
+        instances.Set(this);
         partsController = GetComponent<PartsController>();
         base.OnCreate();
+    }
+
+    protected override void OnDestroy()
+    {
+        instances.Clear(this);
+        base.OnDestroy();
     }
 
     protected override void OnFirstFrame() => StartRoutine(BeginLevel());
@@ -124,7 +130,7 @@ public sealed class Level2 : Level
         yield return TwoSeconds;
         ScaleBubble(conver_4, 0f, ease);
         FinishLevel(CustomLevelController.State.Win, WinTitle);
-        SFXManager.Ins?.PlayLaugh();
+        SFXManager.In(Platform)?.PlayLaugh();
     }
 
     /// <summary>One fill of the meter: runs every frame for 2 s since the last score change.</summary>

@@ -143,9 +143,9 @@ public sealed class Level3 : Level
             if (bf_rig2 is not null) bf_rig2.Weight += dt;
             yield return null;
         }
-        SFXManager.Ins?.PlayKissSfx();
-        if (gf_head is not null) SFXManger.Ins?.SpawnHeartFx(gf_head.Position + HeartRise);
-        if (bf_head is not null) SFXManger.Ins?.SpawnHeartFx(bf_head.Position + HeartRise);
+        SFXManager.In(Platform)?.PlayKissSfx();
+        if (gf_head is not null) SFXManger.In(Platform)?.SpawnHeartFx(gf_head.Position + HeartRise);
+        if (bf_head is not null) SFXManger.In(Platform)?.SpawnHeartFx(bf_head.Position + HeartRise);
         yield return OneSecond;
 
         while (bf_rig2 is not null && bf_rig2.Weight > 0f)
@@ -169,7 +169,7 @@ public sealed class Level3 : Level
             yield return null;
         }
         FinishLevel(CustomLevelController.State.Win, WinTitle);
-        SFXManager.Ins?.PlayLaugh();
+        SFXManager.In(Platform)?.PlayLaugh();
     }
 
     private IEnumerator Bump()
@@ -177,8 +177,8 @@ public sealed class Level3 : Level
         StartRoutine(ChangeCameraViewZoomOut());
         EndLevelEvent();
         Log.Info(FormattableString.Invariant($"Level 3: heads bumped, recoil to {GirlRecoilRest}"));
-        if (Sphere is not null) SFXManger.Ins?.SpawnHitFX(Sphere.Transform.Position);
-        SFXManager.Ins?.PlayHit();
+        if (Sphere is not null) SFXManger.In(Platform)?.SpawnHitFX(Sphere.Transform.Position);
+        SFXManager.In(Platform)?.PlayHit();
         if (gf_headTarget is { } girl)
             girl.TweenLocalRotation(new Vector3(GirlRecoilSnap, 0f, 0f), BubbleSeconds, shortestPath: true)
                 .OnComplete(() => girl.TweenLocalRotation(new Vector3(GirlRecoilRest, 0f, 0f), BubbleSeconds, shortestPath: true));
@@ -206,6 +206,6 @@ public sealed class Level3 : Level
         yield return HalfSecond;
         ScaleBubble(conver_2, LosingBubbleScale, ease);
         FinishLevel(CustomLevelController.State.Lose, LoseTitle);
-        SFXManager.Ins?.PlayCry();
+        SFXManager.In(Platform)?.PlayCry();
     }
 }

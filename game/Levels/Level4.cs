@@ -139,7 +139,7 @@ public sealed class Level4 : Level
         yield return OneSecond;
         if (light_cam is not null) light_cam.Intensity = 0f;
         FinishLevel(CustomLevelController.State.Win, WinTitle);
-        SFXManager.Ins?.PlayLaugh();
+        SFXManager.In(Platform)?.PlayLaugh();
     }
 
     private IEnumerator No()

@@ -281,7 +281,7 @@ public sealed class PartsController : Component
 
     private void Level2Event()
     {
-        if (levelDefine == LevelDefine.Level_2 && Level2.Ins is { } meter) meter.Score += SwingScore;
+        if (levelDefine == LevelDefine.Level_2 && Level2.In(Platform) is { } meter) meter.Score += SwingScore;
         right = false;
         left = false;
     }

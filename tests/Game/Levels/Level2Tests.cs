@@ -4,7 +4,6 @@ using SweetNudge;
 
 namespace Quillfern.Tests.Game.Levels;
 
-// Level2.Ins is one static for the process, so every test that makes a Level 2 lives in this class.
 public class Level2Tests
 {
     private const float Tolerance = 1e-4f;
@@ -58,7 +57,7 @@ public class Level2Tests
             c.minLimit = -1f;
             c.maxLimit = 1f;
         }, root => level = root.AddComponent<Level2>());
-        Assert.Same(level, Level2.Ins);
+        Assert.Same(level, Level2.In(level!.Platform));
 
         scene.Press();
         scene.Drag(5f, 16); // a few frames at and beyond the max limit
@@ -152,7 +151,7 @@ public class Level2Tests
                 AddMeter(s, root, level, m);
             });
         var level = play.Level;
-        Assert.Same(level, Level2.Ins);
+        Assert.Same(level, Level2.In(level!.Platform));
 
         play.Test.Step();
         Assert.True(play.Eye.stopBlink);

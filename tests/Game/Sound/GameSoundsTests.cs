@@ -76,8 +76,8 @@ public class GameSoundsTests
         var audio = GameAudio.Build(t.Scene);
         Assert.True(audio.Mixer.GetFloat("BGM_Volume", out float bgm));
         Assert.Equal(-80f, bgm, 3);
-        Assert.Same(audio.Cues, SFXManager.Ins);
-        Assert.Same(audio.Effects, SFXManger.Ins);
+        Assert.Same(audio.Cues, SFXManager.In(t.Platform));
+        Assert.Same(audio.Effects, SFXManger.In(t.Platform));
         Assert.Equal(GameMixer.EffectsGroup, audio.Cues.SFXAudioSource!.OutputGroup!.Name);
         Assert.True(audio.Music.IsPlaying);
         Assert.True(audio.Music.Loop);

@@ -34,11 +34,27 @@ public class SoundCueTests
     }
 
     [Fact]
+    public void Cue_players_belong_to_their_platform_and_go_with_their_object()
+    {
+        SFXManager first;
+        using (var old = new TestPlatform()) first = Cues(old);
+        using var t = new TestPlatform();
+        Assert.Null(SFXManager.In(t.Platform)); // the disposed platform's player is not reached
+
+        var cues = Cues(t);
+        Assert.Same(cues, SFXManager.In(t.Platform));
+        Assert.NotSame(first, cues);
+        SceneObject.Destroy(cues.SceneObject);
+        t.Step();
+        Assert.Null(SFXManager.In(t.Platform));
+    }
+
+    [Fact]
     public void Each_operation_plays_its_own_cue()
     {
         using var t = new TestPlatform();
         var cues = Cues(t);
-        Assert.Same(cues, SFXManager.Ins);
+        Assert.Same(cues, SFXManager.In(t.Platform));
         (Action Play, ReferentialSoundClip Cue)[] table =
         {
             (cues.PlayFlashSFX, cues.flashFX!), (cues.PlayKissSfx, cues.kissFX!), (cues.PlayLaugh, cues.laugh!),
@@ -109,7 +125,7 @@ public class SoundCueTests
     {
         using var t = new TestPlatform();
         var spawner = Spawner(t);
-        Assert.Same(spawner, SFXManger.Ins);
+        Assert.Same(spawner, SFXManger.In(t.Platform));
         var point = new Vector3(1f, 2f, 3f);
         spawner.SpawnHitFX(point);
         Assert.True(Assert.Single(Effects(t, "HitFX")).IsPlaying); // plays by itself
