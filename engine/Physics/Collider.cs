@@ -10,14 +10,34 @@ namespace Quillfern.Engine;
 public abstract class Collider : Component
 {
     internal int id = -1;
+    internal int proxy = -1;
     internal Rigidbody? attachedBody;
     private PhysicsWorld? world;
+    private float friction = 0.6f;
+    private float bounciness;
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center { get; set; }
 
     /// <summary>Reports overlaps without a physical response.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>
+    /// Resistance to sliding, 0 (ice) and up; two colliders slide on each other with the geometric mean of theirs,
+    /// so a frictionless collider slides on anything.
+    /// </summary>
+    public float Friction
+    {
+        get => friction;
+        set => friction = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "Friction must be finite and >= 0.");
+    }
+
+    /// <summary>Share of the approach speed given back on impact, 0..1; the bouncier of two colliders wins.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set => bounciness = value is >= 0f and <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), "Bounciness is 0..1.");
+    }
 
     /// <summary>The body that moves this collider, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => live ? FindBody() : null;

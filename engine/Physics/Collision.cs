@@ -35,7 +35,7 @@ public readonly struct Collision : IEquatable<Collision>
     /// <summary>Unit normal pointing from the other collider towards this one.</summary>
     public Vector3 Normal { get; }
 
-    /// <summary>This side's velocity minus the other side's, at the time of the report.</summary>
+    /// <summary>This side's velocity minus the other side's at the contact, as they met (before the contact pushed back).</summary>
     public Vector3 RelativeVelocity { get; }
 
     public bool Equals(Collision other) => ReferenceEquals(ThisCollider, other.ThisCollider) && ReferenceEquals(Collider, other.Collider);

@@ -5,7 +5,8 @@ namespace Quillfern.Engine;
 /// <summary>
 /// Contact reports. A pair is reported when at least one side has a rigid body (kinematic counts for triggers)
 /// and the sides do not share a body. A trigger pair is one where either side is a trigger and the shapes overlap;
-/// a collision pair has two solids, at least one on a dynamic body, closer than <see cref="ContactOffset"/>.
+/// a collision pair has two solids, at least one on a dynamic body, closer than <see cref="ContactOffset"/>, and not
+/// joined by a joint that turns their collision off.
 /// A pair that no longer qualifies (apart, disabled or destroyed) gets its exit at the next step. Reports go to
 /// the live handler components of both colliders' objects, pair by pair in creation order of the colliders,
 /// the earlier-created side first.
@@ -14,9 +15,10 @@ public sealed partial class PhysicsWorld
 {
     private struct ContactPair
     {
+        public ulong Key;
         public Collider A, B;
         public bool Trigger;
-        public Vector3 Normal, Point;
+        public Vector3 Normal, PointOnA, PointOnB, RelativeVelocity;
     }
 
     private enum Phase { Enter, Stay, Exit }
@@ -24,48 +26,23 @@ public sealed partial class PhysicsWorld
     private List<ContactPair> previousPairs = new();
     private List<ContactPair> currentPairs = new();
 
-    private void FindPairs()
-    {
-        UpdateShapes();
-        currentPairs.Clear();
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var a = colliders[i];
-            var ba = a.attachedBody;
-            for (int j = i + 1; j < colliders.Count; j++)
-            {
-                var b = colliders[j];
-                var bb = b.attachedBody;
-                if (ba == bb) continue; // both static, or parts of one body
-                bool trigger = a.IsTrigger || b.IsTrigger;
-                if (!trigger && !IsDynamic(ba) && !IsDynamic(bb)) continue;
-                float depth = ShapeMath.Penetration(shapes[i], shapes[j], out var n, out var p);
-                if (trigger ? depth <= 0f : depth <= -ContactOffset) continue;
-                currentPairs.Add(new ContactPair { A = a, B = b, Trigger = trigger, Normal = n, Point = p });
-            }
-        }
-    }
-
-    private static int Compare(in ContactPair x, in ContactPair y)
-    {
-        if (x.A.id != y.A.id) return x.A.id < y.A.id ? -1 : 1;
-        if (x.B.id != y.B.id) return x.B.id < y.B.id ? -1 : 1;
-        return x.Trigger == y.Trigger ? 0 : x.Trigger ? 1 : -1;
-    }
-
-    // Both lists are sorted by collider ids, so one merge pass finds enters, stays and exits.
+    // Both lists are sorted by pair key (the colliders' creation ids), so one merge pass finds enters, stays and exits.
     private void Report()
     {
         int i = 0, j = 0;
         while (i < previousPairs.Count || j < currentPairs.Count)
         {
-            int cmp = i >= previousPairs.Count ? 1 : j >= currentPairs.Count ? -1 : Compare(previousPairs[i], currentPairs[j]);
+            int cmp = i >= previousPairs.Count ? 1 : j >= currentPairs.Count ? -1 : previousPairs[i].Key.CompareTo(currentPairs[j].Key);
             if (cmp < 0) Deliver(previousPairs[i++], Phase.Exit);
             else if (cmp > 0) Deliver(currentPairs[j++], Phase.Enter);
+            else if (previousPairs[i].Trigger != currentPairs[j].Trigger)
+            {
+                // A collider turned into a trigger (or back): the old kind of contact ends, the new one begins.
+                Deliver(previousPairs[i++], Phase.Exit);
+                Deliver(currentPairs[j++], Phase.Enter);
+            }
             else { Deliver(currentPairs[j], Phase.Stay); i++; j++; }
         }
-        (previousPairs, currentPairs) = (currentPairs, previousPairs);
-        currentPairs.Clear();
     }
 
     private void Deliver(in ContactPair pair, Phase phase)
@@ -76,12 +53,9 @@ public sealed partial class PhysicsWorld
             DeliverTrigger(pair.B.SceneObject, pair.A, phase);
             return;
         }
-        var relative = VelocityOf(pair.A) - VelocityOf(pair.B);
-        DeliverCollision(pair.A.SceneObject, new Collision(pair.A, pair.B, pair.Point, pair.Normal, relative), phase);
-        DeliverCollision(pair.B.SceneObject, new Collision(pair.B, pair.A, pair.Point, -pair.Normal, -relative), phase);
+        DeliverCollision(pair.A.SceneObject, new Collision(pair.A, pair.B, pair.PointOnB, pair.Normal, pair.RelativeVelocity), phase);
+        DeliverCollision(pair.B.SceneObject, new Collision(pair.B, pair.A, pair.PointOnA, -pair.Normal, -pair.RelativeVelocity), phase);
     }
-
-    private static Vector3 VelocityOf(Collider c) => c.attachedBody?.Velocity ?? Vector3.Zero;
 
     private void DeliverTrigger(SceneObject target, Collider other, Phase phase)
     {

@@ -3,19 +3,23 @@ using System.Numerics;
 namespace Quillfern.Engine;
 
 /// <summary>
-/// The physics simulation. Each physics step (after the components' physics-step callbacks) it moves the live
-/// rigid bodies, pushes dynamic bodies out of static and kinematic solids, then reports trigger and collision
-/// enter / stay / exit to the <see cref="ITriggerHandler"/> and <see cref="ICollisionHandler"/> components of
-/// both objects. Colliders and bodies are visited in creation order, so runs repeat exactly.
+/// The physics simulation. Each physics step (after the components' physics-step callbacks) runs a fixed
+/// pipeline: read the bodies from their transforms, find candidate pairs in the broadphase, build contact
+/// points, solve contacts and joints with sequential impulses, move the bodies, put resting islands to sleep,
+/// write the bodies back to their transforms (parents before children, so every body moves exactly once),
+/// then report trigger and collision enter / stay / exit to the <see cref="ITriggerHandler"/> and
+/// <see cref="ICollisionHandler"/> components of both objects. Everything is visited in creation order, so
+/// runs repeat bit for bit.
 /// </summary>
 public sealed partial class PhysicsWorld : PlatformModule
 {
     private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Joint> joints = new();
+    private int nextColliderId, nextBodyId, nextJointId;
+    private int solverIterations = 2, relaxIterations = 1, substeps = 4;
 
     public override int Order => ModuleOrder.Physics;
-    private readonly List<Rigidbody> bodies = new();
-    private WorldShape[] shapes = new WorldShape[32];
-    private int nextColliderId, nextBodyId;
 
     /// <summary>Acceleration of bodies that use gravity, in units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -23,8 +27,47 @@ public sealed partial class PhysicsWorld : PlatformModule
     /// <summary>Gap below which two solid colliders still count as touching for collision reports.</summary>
     public float ContactOffset { get; set; } = 0.01f;
 
-    /// <summary>Push-out passes per body and step; more passes settle corners and stacks better.</summary>
-    public int SolverIterations { get; set; } = 4;
+    /// <summary>
+    /// Each step is solved in this many substeps, sharing its contact points: gravity, the solver passes and the
+    /// move are repeated at the substep's time. More substeps hold tall stacks and long chains of joints stiffer.
+    /// </summary>
+    public int Substeps
+    {
+        get => substeps;
+        set => substeps = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), "At least one substep is needed.");
+    }
+
+    /// <summary>Velocity passes of the solver per substep.</summary>
+    public int SolverIterations
+    {
+        get => solverIterations;
+        set => solverIterations = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), "At least one solver pass is needed.");
+    }
+
+    /// <summary>Passes per substep, after the bodies moved, that take the overlap-correcting push back out of their velocities.</summary>
+    public int RelaxIterations
+    {
+        get => relaxIterations;
+        set => relaxIterations = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "Relax passes must be >= 0.");
+    }
+
+    /// <summary>Whether islands of bodies at rest fall asleep.</summary>
+    public bool SleepingEnabled { get; set; } = true;
+
+    /// <summary>Seconds an island must stay slower than the sleep speeds before it sleeps.</summary>
+    public float TimeToSleep { get; set; } = 0.5f;
+
+    /// <summary>Speed (units per second) below which a body counts as resting.</summary>
+    public float SleepSpeed { get; set; } = 0.08f;
+
+    /// <summary>Turning speed (radians per second) below which a body counts as resting.</summary>
+    public float SleepAngularSpeed { get; set; } = 0.1f;
+
+    /// <summary>Bodies never move faster than this (units per second), so a huge force cannot tear the world apart.</summary>
+    public float MaxSpeed { get; set; } = 500f;
+
+    /// <summary>Bodies never turn faster than this (radians per second).</summary>
+    public float MaxAngularSpeed { get; set; } = 60f;
 
     /// <summary>Live colliders.</summary>
     public int ColliderCount => colliders.Count;
@@ -32,13 +75,31 @@ public sealed partial class PhysicsWorld : PlatformModule
     /// <summary>Live rigid bodies.</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>Live bodies awake at the end of the last step.</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < bodies.Count; i++) if (!bodies[i].IsKinematic && !bodies[i].state.Sleeping) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Contact pairs solved in the last step.</summary>
+    public int ContactPairCount => manifoldCount;
+
     internal void Add(Collider c)
     {
         if (c.id < 0) c.id = nextColliderId++;
         InsertById(colliders, c, static x => x.id);
     }
 
-    internal void Remove(Collider c) => colliders.Remove(c);
+    internal void Remove(Collider c)
+    {
+        colliders.Remove(c);
+        if (c.attachedBody is { } b) BodyState.Wake(b.state);
+    }
 
     internal void Add(Rigidbody b)
     {
@@ -47,6 +108,14 @@ public sealed partial class PhysicsWorld : PlatformModule
     }
 
     internal void Remove(Rigidbody b) => bodies.Remove(b);
+
+    internal void Add(Joint j)
+    {
+        if (j.id < 0) j.id = nextJointId++;
+        InsertById(joints, j, static x => x.id);
+    }
+
+    internal void Remove(Joint j) => joints.Remove(j);
 
     private static void InsertById<T>(List<T> list, T item, Func<T, int> id)
     {
@@ -59,53 +128,43 @@ public sealed partial class PhysicsWorld : PlatformModule
     protected internal override void OnPhysicsStep()
     {
         float dt = Platform.Time.FixedDeltaTime;
-        for (int i = 0; i < colliders.Count; i++) colliders[i].attachedBody = colliders[i].FindBody();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, Gravity);
-        ResolveContacts();
-        FindPairs();
+        AttachColliders();
+        ReadBodies(dt);
+        BindJoints();
+        UpdateShapes(dt);
+        broadPhase.Build(boxes.AsSpan(0, colliders.Count), ids.AsSpan(0, colliders.Count), isStatic.AsSpan(0, colliders.Count));
+        WakeTouched();
+        PrepareActiveBodies(dt);
+        FindContacts(dt);
+        Solve(dt);
+        UpdateSleep(dt);
+        WriteBodies();
         Report();
     }
 
-    private void UpdateShapes()
+    private void Solve(float dt)
     {
-        if (shapes.Length < colliders.Count) Array.Resize(ref shapes, Math.Max(colliders.Count, shapes.Length * 2));
-        for (int i = 0; i < colliders.Count; i++) shapes[i] = colliders[i].GetWorldShape();
-    }
-
-    private static bool IsDynamic(Rigidbody? b) => b is not null && !b.IsKinematic;
-
-    // Dynamic bodies against static and kinematic solids only: bodies do not push each other.
-    private void ResolveContacts()
-    {
-        UpdateShapes();
-        for (int bi = 0; bi < bodies.Count; bi++)
+        var manifolds = this.manifolds.AsSpan(0, manifoldCount);
+        ContactSolver.Prepare(manifolds);
+        float h = dt / substeps;
+        for (int sub = 0; sub < substeps; sub++)
         {
-            var body = bodies[bi];
-            if (body.IsKinematic) continue;
-            for (int pass = 0; pass < SolverIterations; pass++)
+            ApplyGravityAndDrag(h);
+            for (int i = 0; i < activeJointCount; i++) activeJoints[i].Prepare(h);
+            for (int i = 0; i < activeJointCount; i++) activeJoints[i].WarmStart();
+            ContactSolver.WarmStart(manifolds);
+            for (int it = 0; it < solverIterations; it++)
             {
-                bool moved = false;
-                for (int i = 0; i < colliders.Count; i++)
-                {
-                    var c = colliders[i];
-                    if (c.attachedBody != body || c.IsTrigger) continue;
-                    var own = c.GetWorldShape();
-                    for (int j = 0; j < colliders.Count; j++)
-                    {
-                        var o = colliders[j];
-                        if (o.IsTrigger || IsDynamic(o.attachedBody)) continue;
-                        float depth = ShapeMath.Penetration(own, shapes[j], out var n, out _);
-                        if (depth <= 0f) continue;
-                        body.Transform.Position += n * depth;
-                        var v = body.Velocity;
-                        float into = Vector3.Dot(v, n);
-                        if (into < 0f) body.Velocity = v - n * into;
-                        own = c.GetWorldShape();
-                        moved = true;
-                    }
-                }
-                if (!moved) break;
+                for (int i = 0; i < activeJointCount; i++) activeJoints[i].Solve(h, useBias: true);
+                ContactSolver.Solve(manifolds, h, backwards: (it & 1) == 1);
             }
+            ContactSolver.ClearPositionImpulses(manifolds);
+            for (int it = 0; it < solverIterations; it++) ContactSolver.Solve(manifolds, h, backwards: (it & 1) == 1, positions: true);
+            ContactSolver.UpdateSeparations(manifolds, h);
+            IntegratePositions(h);
+            for (int it = 0; it < relaxIterations; it++)
+                for (int i = 0; i < activeJointCount; i++) activeJoints[i].Solve(h, useBias: false);
         }
+        ContactSolver.Bounce(manifolds);
     }
 }

@@ -47,11 +47,12 @@ public class SimulationTests
     }
 
     [Fact]
-    public void A_capsule_on_the_floor_slides_with_its_horizontal_velocity_and_stays_on_top()
+    public void A_frictionless_capsule_on_the_floor_slides_with_its_horizontal_velocity_and_stays_on_top()
     {
         using var t = new TestPlatform();
         Floor(t);
         var body = Body(t, "capsule", new Vector3(0, 1, 0));
+        body.SceneObject.GetComponent<CapsuleCollider>()!.Friction = 0f;
         t.Step(10);
         body.Velocity = new Vector3(2, 0, 0);
         t.Step(60); // 50 physics steps = 1 s
@@ -67,7 +68,9 @@ public class SimulationTests
         var floor = Floor(t);
         var o = t.Object("character");
         o.Transform.Position = new Vector3(0, 0.5f, 0);
-        o.AddComponent<CapsuleCollider>().Center = new Vector3(0, 1, 0); // feet at the object's position
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1, 0); // feet at the object's position
+        capsule.Friction = 0f; // a force-driven character slides on its feet
         var body = o.AddComponent<Rigidbody>();
         t.Step(60);
         Assert.Equal(0f, body.Position.Y, 2);

@@ -1,0 +1,59 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Quillfern.Engine;
+
+/// <summary>One point of contact between shapes A and B, with what the solver keeps for it.</summary>
+internal struct ContactPoint
+{
+    /// <summary>The point on B's surface.</summary>
+    public Vector3 Point;
+
+    /// <summary>Unit normal from A towards B.</summary>
+    public Vector3 Normal;
+
+    /// <summary>Gap along the normal; negative when the shapes overlap.</summary>
+    public float Separation;
+
+    /// <summary>The point in A's body space, to find the same point again next step.</summary>
+    public Vector3 LocalA;
+
+    public Vector3 RA, RB, Tangent1, Tangent2;
+    public float NormalMass, TangentMass1, TangentMass2;
+    public float BounceSpeed;
+    public float NormalImpulse, TangentImpulse1, TangentImpulse2;
+    public float PositionImpulse;
+}
+
+[InlineArray(ContactManifold.MaxPoints)]
+internal struct ContactPoints
+{
+    private ContactPoint first;
+}
+
+/// <summary>The contact points of one pair of colliders in one step, kept to the next for warm starting.</summary>
+internal struct ContactManifold
+{
+    public const int MaxPoints = 4;
+
+    public ulong Key;
+    public Collider ColliderA, ColliderB;
+    public BodyState A, B;
+    public int Count;
+    public ContactPoints Points;
+    public float Friction, Restitution;
+
+    /// <summary>A's velocity minus B's at the first point, before the solver acted.</summary>
+    public Vector3 RelativeVelocity;
+
+    /// <summary>Closest gap of the points.</summary>
+    public readonly float MinSeparation
+    {
+        get
+        {
+            float s = float.PositiveInfinity;
+            for (int i = 0; i < Count; i++) s = MathF.Min(s, Points[i].Separation);
+            return s;
+        }
+    }
+}
