@@ -13,8 +13,9 @@ public static class Level4Template
     /// <summary>Her turn node's yaw as she stands facing the cameras; the ending turns are authored against it.</summary>
     public const float FacingTurn = 5f;
 
+    /// <summary>Without <paramref name="tuning"/>, today's values with any remote ones, read each time the level loads.</summary>
     public static ObjectTemplate<LevelController> Create(Level4Tuning? tuning = null) =>
-        new("Level 4", scene => Build(scene, tuning ?? Level4Tuning.Default));
+        new("Level 4", scene => Build(scene, tuning ?? Level4Tuning.Default.FromRemote(new RemoteTuning(scene.Platform.Log))));
 
     private static LevelController Build(Scene scene, Level4Tuning tune)
     {

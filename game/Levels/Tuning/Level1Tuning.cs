@@ -11,4 +11,18 @@ public sealed record Level1Tuning
     public float Back { get; init; } = 0.1f;
     /// <summary>Units per second while the finger moves: a third of the screen swiped in a quarter second reaches.</summary>
     public float Speed { get; init; } = 1.4f;
+
+    public static readonly TuningKey ReachKey = new("level1.reach", 0.05f, 1f, "how far her head travels towards him to win (level units)");
+    public static readonly TuningKey BackKey = new("level1.back", 0f, 0.5f, "how far her head may go the other way (level units)");
+    public static readonly TuningKey SpeedKey = new("level1.speed", 0.1f, 20f, "how fast her head follows the drag (units per second)");
+
+    public static IReadOnlyList<TuningKey> Keys { get; } = [ReachKey, BackKey, SpeedKey];
+
+    /// <summary>These values, each replaced by its remote value where one is set and in range.</summary>
+    public Level1Tuning FromRemote(RemoteTuning remote) => this with
+    {
+        Reach = remote.Float(ReachKey, Reach),
+        Back = remote.Float(BackKey, Back),
+        Speed = remote.Float(SpeedKey, Speed),
+    };
 }

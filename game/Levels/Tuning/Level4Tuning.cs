@@ -15,4 +15,33 @@ public sealed record Level4Tuning
     public float PitchMin { get; init; } = -16f;
     public float PitchMax { get; init; } = 16f;
     public float PitchStart { get; init; } = 0f;
+
+    public static readonly TuningKey SpeedKey = new("level4.speed", 5f, 500f, "how fast her head turns with the drag (degrees per second)");
+    public static readonly TuningKey YawMinKey = new("level4.yaw.min", 260f, 318f, "lower limit of her head's shake (degrees of yaw; it starts at 320)");
+    public static readonly TuningKey YawMaxKey = new("level4.yaw.max", 322f, 359f, "upper limit of her head's shake (degrees of yaw)");
+    public static readonly TuningKey PitchMinKey = new("level4.pitch.min", -45f, 45f, "lower limit of her head's nod (degrees of pitch)");
+    public static readonly TuningKey PitchMaxKey = new("level4.pitch.max", -45f, 45f, "upper limit of her head's nod (degrees of pitch)");
+    public static readonly TuningKey PitchStartKey = new("level4.pitch.start", -45f, 45f, "the pitch her head starts at (degrees)");
+
+    public static IReadOnlyList<TuningKey> Keys { get; } = [SpeedKey, YawMinKey, YawMaxKey, PitchMinKey, PitchMaxKey, PitchStartKey];
+
+    /// <summary>
+    /// These values, each replaced by its remote value where one is set and in range; pitch limits and start that
+    /// no longer rise from min to start to max keep all three of today's.
+    /// </summary>
+    public Level4Tuning FromRemote(RemoteTuning remote)
+    {
+        var t = this with
+        {
+            Speed = remote.Float(SpeedKey, Speed),
+            YawMin = remote.Float(YawMinKey, YawMin),
+            YawMax = remote.Float(YawMaxKey, YawMax),
+            PitchMin = remote.Float(PitchMinKey, PitchMin),
+            PitchMax = remote.Float(PitchMaxKey, PitchMax),
+            PitchStart = remote.Float(PitchStartKey, PitchStart),
+        };
+        if (!remote.Rising("level4.pitch", t.PitchMin, t.PitchStart, t.PitchMax))
+            t = t with { PitchMin = PitchMin, PitchStart = PitchStart, PitchMax = PitchMax };
+        return t;
+    }
 }
