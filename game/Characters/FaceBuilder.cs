@@ -21,7 +21,7 @@ internal static class FaceBuilder
         var brow = Parts.Lit(kind == CharacterKind.Girl ? look.Hair * 0.85f + new Vector4(0, 0, 0, 0.15f) : look.Hair, "Brow");
         var lips = Parts.Lit(look.Lips, "Mouth");
         var inside = Parts.Lit(new Vector4(0.55f, 0.2f, 0.25f, 1f), "Mouth Inside");
-        var tear = Parts.Lit(new Vector4(0.6f, 0.85f, 1f, 0.85f), "Tear");
+        var tear = Parts.Lit(new Vector4(0.55f, 0.82f, 1f, 0.9f), "Tear");
         rig.BlushMaterial = Parts.Lit(look.Blush, "Blush");
 
         for (int i = 0; i < 2; i++)
@@ -47,22 +47,16 @@ internal static class FaceBuilder
                 var lash = Parts.Capsule(face, s + " Lash", FaceGeometry.OnSurface(lx, ly, 0.004f), new Vector3(0.014f, 0.04f, 0.012f), dark);
                 lash.Transform.LocalRotation = FaceGeometry.Facing(lx, ly, -side * 50f);
             }
-            float browThickness = kind == CharacterKind.Girl ? 0.016f : 0.024f;
-            rig.Brows[i] = Parts.Capsule(face, s + " Brow", Vector3.Zero, new Vector3(browThickness, 0.085f, browThickness), brow).Transform;
+            rig.Brows[i] = new FaceStroke(face, s + " Brow", FaceRig.BrowPoints, brow);
 
             float cx = side * FaceGeometry.CheekX;
-            var cheek = Parts.Sphere(face, s + " Cheek", FaceGeometry.OnSurface(cx, FaceGeometry.CheekY, 0.003f), Vector3.One, rig.BlushMaterial);
+            var cheek = Parts.WithMesh(face, s + " Cheek", FaceStroke.SoftDisc, FaceGeometry.OnSurface(cx, FaceGeometry.CheekY, 0.004f), Vector3.One, rig.BlushMaterial);
             cheek.Transform.LocalRotation = FaceGeometry.Facing(cx, FaceGeometry.CheekY);
             rig.Cheeks[i] = cheek;
-
-            float ty = FaceGeometry.EyeY - FaceGeometry.EyeHeight * 0.62f;
-            float tx = x + side * 0.02f;
-            var drop = Parts.Sphere(face, s + " Tear", FaceGeometry.OnSurface(tx, ty, 0.01f), Vector3.One, tear);
-            drop.Transform.LocalRotation = FaceGeometry.Facing(tx, ty);
-            rig.Tears[i] = drop;
+            rig.Tears[i] = Parts.WithMesh(face, s + " Tear", FaceStroke.Drop, Vector3.Zero, Vector3.One, tear);
         }
-        for (int i = 0; i < rig.Mouth.Length; i++)
-            rig.Mouth[i] = Parts.Sphere(face, "Mouth " + i, Vector3.Zero, Vector3.One, lips).Transform;
+        rig.BrowThickness = kind == CharacterKind.Girl ? 0.017f : 0.026f;
+        rig.Mouth = new FaceStroke(face, "Mouth", FaceRig.MouthPoints, lips);
         rig.MouthInside = Parts.Sphere(face, "Mouth Inside", Vector3.Zero, Vector3.One, inside).Transform;
         // Noses: a tiny bump, just enough to catch the light.
         Parts.Sphere(face, "Nose", FaceGeometry.OnSurface(0f, -0.055f, 0f), new Vector3(0.035f, 0.028f, 0.03f), Parts.Lit(look.Skin * 0.97f + new Vector4(0, 0, 0, 0.03f), "Nose"));

@@ -10,17 +10,19 @@ namespace SweetNudge;
 /// </summary>
 public sealed class FaceRig : Component
 {
-    private const int MouthBeads = 11;
+    internal const int MouthPoints = 17;
+    internal const int BrowPoints = 9;
 
     private IReadOnlyList<FaceShape> shapes = [];
     private FaceLook look;
     internal readonly FaceEye[] Eyes = new FaceEye[2];
-    internal readonly Transform[] Brows = new Transform[2];
-    internal readonly Transform[] Mouth = new Transform[MouthBeads];
+    internal readonly FaceStroke[] Brows = new FaceStroke[2];
+    internal FaceStroke Mouth = null!;
     internal Transform MouthInside = null!;
     internal readonly MeshRenderer[] Cheeks = new MeshRenderer[2];
     internal readonly MeshRenderer[] Tears = new MeshRenderer[2];
     internal Material BlushMaterial = null!;
+    internal float BrowThickness;
     internal float BlushAlpha;
 
     /// <summary>The face mesh whose weights drive the parts.</summary>
@@ -33,7 +35,10 @@ public sealed class FaceRig : Component
     public FaceLook Look => look;
 
     /// <summary>Height of the mouth corners above the mouth's rest line (negative when frowning), face units.</summary>
-    public float MouthCornerLift => (Mouth[0].LocalPosition.Y + Mouth[MouthBeads - 1].LocalPosition.Y) * 0.5f - FaceGeometry.MouthY;
+    public float MouthCornerLift => (Mouth.Curve[0].Y + Mouth.Curve[MouthPoints - 1].Y) * 0.5f - FaceGeometry.MouthY;
+
+    /// <summary>Distance between the mouth's corners, face units (small for a kiss).</summary>
+    public float MouthWidth => Mouth.Curve[MouthPoints - 1].X - Mouth.Curve[0].X;
 
     /// <summary>Open height of the eyes between upper lid and lower rim, face units.</summary>
     public float EyeOpening => Eyes[0].Opening;
@@ -77,16 +82,24 @@ public sealed class FaceRig : Component
 
     private void PoseBrows()
     {
-        // Sad lifts the inner ends, anger drops them; roll sign follows the side of the face.
-        float tilt = 22f * look.BrowSad - 24f * look.BrowAngry;
-        float lift = 0.028f * look.BrowRaise + 0.012f * look.BrowSad - 0.014f * look.BrowAngry;
+        // Sad lifts the inner ends, anger drops them; a raise lifts the whole arch.
+        float inner = 0.03f * look.BrowSad - 0.032f * look.BrowAngry;
+        float lift = 0.028f * look.BrowRaise + 0.006f * look.BrowSad - 0.01f * look.BrowAngry;
+        float arch = 0.014f * (1f - look.BrowAngry) * (1f - 0.6f * look.BrowSad);
         for (int i = 0; i < 2; i++)
         {
             float side = i == 0 ? -1f : 1f;
-            float x = side * FaceGeometry.EyeX;
-            float y = FaceGeometry.BrowY + lift;
-            Brows[i].LocalPosition = FaceGeometry.OnSurface(x, y, 0.008f);
-            Brows[i].LocalRotation = FaceGeometry.Facing(x, y, 90f - side * tilt);
+            var points = Brows[i].Points;
+            for (int k = 0; k < BrowPoints; k++)
+            {
+                // Drawn left to right across the face; u runs from the inner end (0) to the outer end (1).
+                float t = k / (BrowPoints - 1f);
+                float u = side < 0f ? 1f - t : t;
+                float x = side * (FaceGeometry.EyeX - 0.04f + 0.085f * u);
+                float y = FaceGeometry.BrowY + lift + inner * (1f - u) + arch * MathF.Sin(MathF.PI * u) - 0.006f * u;
+                points[k] = new Vector2(x, y);
+            }
+            Brows[i].Draw(BrowThickness, 0.35f, 0.008f);
         }
     }
 
@@ -96,22 +109,21 @@ public sealed class FaceRig : Component
         float curve = 0.18f + 0.82f * look.Smile - 1.18f * look.Frown;
         float pucker = look.Pucker;
         float half = FaceGeometry.MouthHalfWidth * (1f + 0.35f * look.Smile - 0.15f * look.Frown);
-        float ringRadius = 0.022f;
-        for (int i = 0; i < MouthBeads; i++)
+        const float ringRadius = 0.02f;
+        var points = Mouth.Points;
+        for (int i = 0; i < MouthPoints; i++)
         {
-            float u = i / (MouthBeads - 1f) * 2f - 1f;
+            float u = i / (MouthPoints - 1f) * 2f - 1f;
             float lineX = u * half;
             float lineY = FaceGeometry.MouthY + curve * 0.042f * u * u - MathF.Max(curve, 0f) * 0.012f;
-            float a = MathF.PI + MathF.PI * 2f * i / MouthBeads;
+            // The pout: the same points round a small "o", from the left round the bottom and back to the left.
+            float a = MathF.PI + MathF.PI * 2f * i / (MouthPoints - 1f);
             float ringX = MathF.Cos(a) * ringRadius;
             float ringY = FaceGeometry.MouthY + 0.004f + MathF.Sin(a) * ringRadius * 1.15f;
-            float x = lineX + (ringX - lineX) * pucker;
-            float y = lineY + (ringY - lineY) * pucker;
-            Mouth[i].LocalPosition = FaceGeometry.OnSurface(x, y, 0.004f);
-            float size = 0.022f + 0.008f * pucker;
-            Mouth[i].LocalScale = new Vector3(size, size, size * 0.6f);
+            points[i] = new Vector2(lineX + (ringX - lineX) * pucker, lineY + (ringY - lineY) * pucker);
         }
-        // A smile opens into a dark crescent under the curve of beads.
+        Mouth.Draw(0.017f + 0.006f * pucker, 0.35f + 0.65f * pucker, 0.005f);
+        // A smile opens into a dark crescent under the curve.
         float open = MathUtil.Clamp01((look.Smile - 0.3f) / 0.7f) * (1f - pucker);
         float mouthY = FaceGeometry.MouthY - 0.018f * open;
         MouthInside.LocalPosition = FaceGeometry.OnSurface(0f, mouthY + 0.004f, -0.004f);
@@ -133,11 +145,18 @@ public sealed class FaceRig : Component
         for (int i = 0; i < 2; i++)
         {
             Show(Cheeks[i].Transform, blush > 0.01f);
-            float s = 0.7f + 0.3f * blush;
-            Cheeks[i].Transform.LocalScale = new Vector3(0.085f * s, 0.05f * s, 0.02f);
-            Show(Tears[i].Transform, look.Tears > 0.3f);
-            float t = 0.6f + 0.4f * look.Tears;
-            Tears[i].Transform.LocalScale = new Vector3(0.03f * t, 0.05f * t, 0.02f);
+            float s = 0.75f + 0.25f * blush;
+            Cheeks[i].Transform.LocalScale = new Vector3(0.11f * s, 0.07f * s, 1f);
+            // Tears well up at the eye's lower rim, then run down the cheek as they grow.
+            float tears = look.Tears;
+            Show(Tears[i].Transform, tears > 0.2f);
+            float side = i == 0 ? -1f : 1f;
+            float tx = side * (FaceGeometry.EyeX + 0.02f);
+            float ty = FaceGeometry.EyeY - FaceGeometry.EyeHeight * 0.55f - 0.035f * tears;
+            Tears[i].Transform.LocalPosition = FaceGeometry.OnSurface(tx, ty, 0.012f);
+            Tears[i].Transform.LocalRotation = FaceGeometry.Facing(tx, ty);
+            float t = 0.6f + 0.4f * tears;
+            Tears[i].Transform.LocalScale = new Vector3(0.05f * t, 0.07f * t, 1f);
         }
     }
 }

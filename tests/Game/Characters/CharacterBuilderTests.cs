@@ -53,7 +53,7 @@ public sealed class CharacterBuilderTests : IDisposable
         Assert.InRange(headTop, 1.5f, 1.7f);
         Assert.InRange(c.RightFoot.Position.Y, 0.02f, 0.1f);
         Assert.True(c.RightHand.Position.X < c.LeftHand.Position.X, "her right hand is on the camera's left");
-        Assert.True(c.Joint("Mouth 5").Position.Z < c.Head.Position.Z - 0.2f, "the face is on the -z side");
+        Assert.True(c.Joint("Nose").Position.Z < c.Head.Position.Z - 0.2f, "the face is on the -z side");
     }
 
     private const float FaceGeometryRadius = 0.27f;
@@ -71,7 +71,7 @@ public sealed class CharacterBuilderTests : IDisposable
         Assert.Equal(1f, c.Hips.Position.X, 3);
         Assert.Equal(5f, c.Hips.Position.Z, 3);
         // Facing -z turned by 90 degrees of yaw: facing -x.
-        var faceDirection = c.Joint("Mouth 5").Position - (c.Head.Position + Vector3.UnitY * CharacterBuilder.HeadCentreHeight);
+        var faceDirection = c.Joint("Nose").Position - (c.Head.Position + Vector3.UnitY * CharacterBuilder.HeadCentreHeight);
         Assert.True(faceDirection.X < -0.2f, $"face points {faceDirection}");
         Assert.True(Rotations.Angle(c.HeadPivot.Rotation, Quaternion.Identity) < 0.5f);
         Assert.True(Rotations.Angle(c.BodyPivot.Rotation, Quaternion.Identity) < 0.5f);

@@ -63,8 +63,7 @@ public sealed class FaceRigTests : IDisposable
         var kiss = Face(CharacterKind.Boy, (FaceShapes.Boy.Kiss, 100f));
         var rest = Face(CharacterKind.Boy);
 
-        float width(FaceRig f) => f.Transform.Find("Mouth 10")!.LocalPosition.X - f.Transform.Find("Mouth 0")!.LocalPosition.X;
-        Assert.True(width(kiss) < width(rest) * 0.6f);
+        Assert.True(kiss.MouthWidth < rest.MouthWidth * 0.6f);
         Assert.Equal(1f, kiss.Look.Pucker);
     }
 
