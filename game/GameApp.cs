@@ -10,7 +10,8 @@ public static class GameApp
     public const string DataFolderName = "SweetNudge";
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(GameOptions options)
+    /// <param name="levelReport">Where the level report's lines go; the console unless given.</param>
+    public static int Run(GameOptions options, TextWriter? levelReport = null)
     {
         // Known before anything starts, so a window that cannot open costs no loading and leaves no half-run behind.
         if (!options.Headless && DesktopHost.WindowProblem() is { } problem) return CannotOpenWindow(problem);
@@ -55,7 +56,7 @@ public static class GameApp
             if (options.RemoteConfig is { } source) platform.Module<RemoteSettings>().SetSource(source);
             LoadGame(platform);
             if (options.FingerOverlay) FingerOverlay.Build(platform.Scene);
-            RunTools.Add(platform, options.Levels ?? 0, options.Autoplay);
+            RunTools.Add(platform, options.Levels ?? 0, options.Autoplay, levelReport);
         }
 
         if (options.Headless)

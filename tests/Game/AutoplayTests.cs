@@ -40,4 +40,22 @@ public class AutoplayTests
         int after = won ? (stored + 1) % LevelCatalog.LevelCount : stored + 1;
         Assert.Equal(after, run.PlayingIndex);
     }
+
+    [Fact]
+    public void A_headless_run_quits_after_the_asked_levels_keeps_progress_and_can_start_again_from_level_1()
+    {
+        using var data = new TempFolder();
+        string[] Run(params string[] more)
+        {
+            var parsed = GameOptions.Parse(["--headless", "--data-dir", data.Path, "--autoplay", "win", "--seconds", "900", .. more]);
+            var report = new StringWriter();
+            Assert.Equal(0, GameApp.Run(parsed.Options!, report));
+            return report.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(l => l[..l.IndexOf(" after", StringComparison.Ordinal)]).ToArray();
+        }
+
+        Assert.Equal(["Level 1 won", "Level 2 won"], Run("--levels", "2"));
+        Assert.Equal(["Level 3 won"], Run("--levels", "1"));
+        Assert.Equal(["Level 1 won"], Run("--levels", "1", "--reset-progress"));
+    }
 }

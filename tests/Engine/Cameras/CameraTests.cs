@@ -118,6 +118,25 @@ public class CameraTests
     }
 
     [Fact]
+    public void The_blend_eases_in_and_out_with_smoothstep()
+    {
+        using var t = new TestPlatform();
+        var cam = MainCamera(t, Vector3.Zero, Quaternion.Identity);
+        var brain = cam.SceneObject.AddComponent<CameraBrain>();
+        brain.BlendTime = 1f;
+        Shot(t, "from", Vector3.Zero, 1);
+        var to = Shot(t, "to", new Vector3(0, 0, 10), 0);
+        t.Step();
+        to.Priority = 2;
+        t.Step(); // the blend starts
+        t.Step(15);
+        Assert.Equal(1.5625f, cam.Transform.Position.Z, 2); // 3t² − 2t³ at a quarter: 0.15625
+        t.Step(30);
+        Assert.Equal(8.4375f, cam.Transform.Position.Z, 2);
+        Assert.Equal(0.15625f, CameraBrain.Ease(0.25f), 5);
+    }
+
+    [Fact]
     public void Equal_priorities_go_to_the_shot_enabled_last_and_blends_follow_scaled_time()
     {
         using var t = new TestPlatform();

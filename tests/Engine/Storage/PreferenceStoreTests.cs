@@ -197,6 +197,31 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFailedRenameLeavesNoTemporaryFileBehind()
+    {
+        var store = Open();
+        // A folder in the file's place: the temporary file is written, its rename onto the target fails.
+        Directory.CreateDirectory(_path);
+        File.WriteAllText(Path.Combine(_path, "in the way"), "");
+        store.SetInt("LEVEL", 1);
+
+        Assert.False(store.Flush());
+        Assert.Equal([PreferenceStore.DefaultFileName], _temp.FileNames());
+        Assert.Single(_log.Warnings);
+    }
+
+    [Fact]
+    public void AChangeReachesTheDiskAtTheEndOfItsFrameWithoutWaitingForShutdown()
+    {
+        using var t = new TestPlatform(_temp.Path);
+        t.Platform.Preferences.SetInt("LEVEL", 3);
+        t.Step();
+
+        // Read back while the platform still runs, as a crash right now would leave it.
+        Assert.Equal(3, new PreferenceStore(_path, _log.Log).GetInt("LEVEL"));
+    }
+
+    [Fact]
     public void FailedWriteKeepsTheOldFileAndRetriesLater()
     {
         string folder = _temp.Combine("data");
