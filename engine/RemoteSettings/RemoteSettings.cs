@@ -7,8 +7,9 @@ public delegate void RemoteSettingsUpdated(bool wasUpdatedFromServer, bool setti
 /// Tuning values by key from a server or a file. Reads are served at once from the last good answer, cached in
 /// the data folder, so start-up never waits for the network; <see cref="ForceUpdate"/> refreshes in the
 /// background and <see cref="Updated"/> reports on the main thread at the start of a later frame. A bad answer
-/// (no server, too slow, an error status, not JSON, too large) changes nothing and is logged in one line.
-/// A value of the wrong type for a read gives the default, logged once per key.
+/// (no server, too slow, an error status, not JSON, too large, a value of another type than the game reads for its
+/// key or than the cached answer has) changes nothing and is logged in one line. A value of the wrong type for a
+/// key not yet read or cached is kept, and reading it gives the default, logged once per key.
 /// </summary>
 public sealed class RemoteSettings : PlatformModule
 {
@@ -19,6 +20,7 @@ public sealed class RemoteSettings : PlatformModule
     private Task<FetchOutcome>? pending;
     private CancellationTokenSource? cancel;
     private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RemoteRead> readAs = new(StringComparer.Ordinal);
 
     public override int Order => ModuleOrder.RemoteSettings;
 
@@ -67,18 +69,21 @@ public sealed class RemoteSettings : PlatformModule
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
+        readAs.TryAdd(key, RemoteRead.Float);
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
         return v.TryFloat(out float f) ? f : WrongType(key, v, "a number", defaultValue);
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
+        readAs.TryAdd(key, RemoteRead.Int);
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
         return v.TryInt(out int i) ? i : WrongType(key, v, "a whole number", defaultValue);
     }
 
     public string GetString(string key, string defaultValue = "")
     {
+        readAs.TryAdd(key, RemoteRead.Text);
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
         return v.Kind == RemoteValueKind.Text ? v.Text! : WrongType(key, v, "a text", defaultValue);
     }
@@ -100,7 +105,9 @@ public sealed class RemoteSettings : PlatformModule
         var timeout = Timeout;
         int max = MaxAnswerBytes;
         var token = cancel.Token;
-        pending = Task.Run(() => RemoteSettingsFetch.Run(source, from, path, timeout, max, token), token);
+        // The refresh checks the answer against how keys are read so far; it gets its own copy.
+        var reads = new Dictionary<string, RemoteRead>(readAs, StringComparer.Ordinal);
+        pending = Task.Run(() => RemoteSettingsFetch.Run(source, from, path, reads, timeout, max, token), token);
     }
 
     protected internal override void OnInput()

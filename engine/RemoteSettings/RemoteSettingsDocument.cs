@@ -75,6 +75,23 @@ internal static class RemoteSettingsDocument
         writer.WriteEndObject();
     }
 
+    /// <summary>
+    /// What makes a parsed answer unusable although it is valid JSON: a value the game cannot read the way it reads
+    /// that key, or a value whose kind differs from the cached answer's. Null when there is nothing.
+    /// </summary>
+    public static string? TypeConflict(Dictionary<string, RemoteValue> values, Dictionary<string, RemoteValue> cached,
+        IReadOnlyDictionary<string, RemoteRead> readAs)
+    {
+        foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (readAs.TryGetValue(key, out var read) && !value.Fits(read))
+                return $"'{key}' is {value.Describe()}, where the game reads {RemoteValue.Describe(read)}";
+            if (cached.TryGetValue(key, out var old) && old.Kind != value.Kind)
+                return $"'{key}' is {value.Describe()}, where the cached answer has {old.Describe()}";
+        }
+        return null;
+    }
+
     public static bool SameValues(Dictionary<string, RemoteValue> a, Dictionary<string, RemoteValue> b)
     {
         if (a.Count != b.Count) return false;

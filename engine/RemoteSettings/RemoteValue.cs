@@ -4,6 +4,9 @@ namespace Quillfern.Engine;
 
 internal enum RemoteValueKind : byte { Number, Text, Flag }
 
+/// <summary>How the game reads a key: the first typed read of a key fixes what a later answer must give it.</summary>
+internal enum RemoteRead : byte { Float, Int, Text }
+
 /// <summary>One remote setting as the answer gave it: a number, a text or a true/false flag.</summary>
 internal readonly record struct RemoteValue(RemoteValueKind Kind, double Number, string? Text)
 {
@@ -25,6 +28,20 @@ internal readonly record struct RemoteValue(RemoteValueKind Kind, double Number,
         value = whole ? (int)Number : 0;
         return whole;
     }
+
+    public bool Fits(RemoteRead read) => read switch
+    {
+        RemoteRead.Float => TryFloat(out _),
+        RemoteRead.Int => TryInt(out _),
+        _ => Kind == RemoteValueKind.Text,
+    };
+
+    public static string Describe(RemoteRead read) => read switch
+    {
+        RemoteRead.Float => "a number",
+        RemoteRead.Int => "a whole number",
+        _ => "a text",
+    };
 
     public string Describe() => Kind switch
     {

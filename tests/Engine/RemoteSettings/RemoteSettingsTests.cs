@@ -89,6 +89,7 @@ public class RemoteSettingsTests
         { "error status", (c, _) => LoopbackServer.Json(c, "{\"speed\": 1}", status: 500), 500, "answered 500" },
         { "malformed JSON", (c, _) => LoopbackServer.Json(c, "{\"speed\": 1,"), 200, "not valid JSON" },
         { "not an object", (c, _) => LoopbackServer.Json(c, "[1, 2, 3]"), 200, "not a JSON object" },
+        { "wrong type for a cached key", (c, _) => LoopbackServer.Json(c, "{\"speed\": \"fast\", \"lives\": 3}"), 200, "'speed' is a text, where the cached answer has the number 2.5" },
         { "never answers", (c, stop) => stop.WaitHandle.WaitOne(), 0, "no answer within" },
         { "50 MB, announced", (c, _) => { c.Response.ContentLength64 = 50L << 20; c.Response.OutputStream.Write(new byte[1024]); c.Response.Close(); }, 200, "larger than" },
         { "50 MB, streamed", (c, _) =>
@@ -156,6 +157,12 @@ public class RemoteSettingsTests
         }
         Assert.Equal(3, t.Lines.Count);
         Assert.Contains(t.Lines, l => l.Message == "Remote setting 'speed' is a text, not a number; using the default 7.");
+
+        // Once the game reads a key as a number, an answer giving it text is refused whole.
+        Assert.Equal(0f, feature.GetFloat("fresh", 0f));
+        File.WriteAllText(folder.Combine("tuning.json"), """{ "speed": "fast", "lives": 2.5, "title": 4, "fresh": "x" }""");
+        Assert.Equal((false, false, 0), Refresh(t, feature));
+        Assert.Contains("'fresh' is a text, where the game reads a number", t.Lines[^1].Message);
     }
 
     [Fact]
