@@ -6,10 +6,10 @@ namespace SweetNudge;
 /// <summary>Still poses for the pose rigs (<see cref="Character.AddPoseRig"/>); a level blends them in by rig weight.</summary>
 public static class CharacterPoses
 {
-    /// <summary>Right arm raised up and out in front, holding a phone for a selfie, head tilted towards her left.</summary>
+    /// <summary>Right arm raised high and out to her side, holding a phone up for a selfie clear of her face, head tilted towards her left.</summary>
     public static CharacterPose Selfie => new CharacterPose("Selfie")
-        .Set(J.RightShoulder, Arm(Right, 120f, 10f, 25f))
-        .Set(J.RightElbow, Elbow(25f))
+        .Set(J.RightShoulder, Arm(Right, 70f, 95f))
+        .Set(J.RightElbow, Elbow(35f))
         .Set(J.LeftShoulder, Arm(Left, 8f, 10f))
         .Set(J.LeftElbow, Elbow(70f))
         .Set(J.Neck, Bend(-4f, 10f));
@@ -57,8 +57,8 @@ public static class CharacterPoses
 
     /// <summary>Leaning the chest and head over to one side for a kiss, chin up, hands held behind.</summary>
     public static CharacterPose KissLean(float side) => new CharacterPose("KissLean")
-        .Set(J.Chest, Bend(2f, side * 12f))
-        .Set(J.Neck, Bend(-8f, side * 18f, side * 10f))
+        .Set(J.Chest, Bend(2f, side * 5f))
+        .Set(J.Neck, Bend(-8f, side * 8f, side * 12f))
         .Set(J.RightShoulder, Arm(Right, -25f, 12f))
         .Set(J.LeftShoulder, Arm(Left, -25f, 12f))
         .Set(J.RightElbow, Elbow(30f))

@@ -40,6 +40,8 @@ public static class Level1Template
         var level = root.AddComponent<Level1>();
         var drag = root.GetComponent<HeadDrag>()!;
         drag.level = level;
+        // Once the photo is taken (about three seconds into the ending) she straightens up again.
+        drag.settleAfter = 4f;
         LevelStage.Shots(scene, level);
         LevelStage.Cast(level, girl, boy);
         level.ease = Ease.OutBack;
@@ -67,7 +69,8 @@ public static class Level1Template
     private static SceneObject Flash(Scene scene, Transform root, Character girl)
     {
         var o = scene.CreateObject("Camera Flash", root);
-        o.Transform.Position = girl.RightHandSocket.Position + new Vector3(0.4f, 0.1f, 0f);
+        // It goes off at the phone in her raised hand, wherever the pose has put it.
+        CharacterProps.FollowSocket(o, girl.RightHandSocket);
         var glow = o.AddComponent<SpriteRenderer>();
         glow.Shape = SpriteShape.SoftDot;
         glow.Size = new Vector2(1.2f);

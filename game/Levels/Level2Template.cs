@@ -30,7 +30,7 @@ public static class Level2Template
         var level = root.AddComponent<Level2>();
         var drag = root.GetComponent<HeadDrag>()!;
         drag.level = level;
-        drag.settleWhenEnded = true;
+        drag.settleAfter = 0f;
         LevelStage.Shots(scene, level);
         LevelStage.Cast(level, girl, boy);
         level.ease = Ease.OutBack;

@@ -56,6 +56,15 @@ public sealed class Level3 : Level
     /// <summary>Smile progress in the winning ending; expected to start at 0.</summary>
     public float blendShape_value;
 
+    private float headStart, bodyStart;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        headStart = partsController_head?.targetAngle ?? 0f;
+        bodyStart = partsController_body?.targetAngle ?? 0f;
+    }
+
     protected override void OnFirstFrame() => StartRoutine(BeginLevel());
 
     public override bool CanLose => true;
@@ -148,6 +157,9 @@ public sealed class Level3 : Level
         if (bf_head is not null) SFXManger.In(Platform)?.SpawnHeartFx(bf_head.Position + HeartRise);
         yield return OneSecond;
 
+        // She straightens up as the kiss pose is released.
+        partsController_head?.headPos?.TweenLocalRotation(new Vector3(headStart, 0f, 0f), 1f, shortestPath: true);
+        partsController_body?.bodyPos?.TweenLocalRotation(new Vector3(bodyStart, 0f, 0f), 1f, shortestPath: true);
         while (bf_rig2 is not null && bf_rig2.Weight > 0f)
         {
             float face = 100f * (bf_rig?.Weight ?? 0f);

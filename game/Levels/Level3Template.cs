@@ -19,8 +19,8 @@ public static class Level3Template
         var (root, controller) = LevelStage.Begin(scene, "Level 3", new Vector4(0.98f, 0.88f, 0.95f, 1f), new Vector4(0.95f, 0.9f, 0.84f, 1f));
         var r = root.Transform;
 
-        var girl = LevelStage.Character(scene, r, CharacterKind.Girl, new Vector3(0f, 0f, -0.4f));
-        var boy = LevelStage.Character(scene, r, CharacterKind.Boy, new Vector3(0f, 0f, 0.4f));
+        var girl = LevelStage.Character(scene, r, CharacterKind.Girl, new Vector3(0f, 0f, -0.46f));
+        var boy = LevelStage.Character(scene, r, CharacterKind.Boy, new Vector3(0f, 0f, 0.46f));
 
         // Drag controls write absolute angles on the drives; at their start angles she stands as built.
         var headDrive = PivotDrive.Create(scene, r, girl.HeadPivot, "Girl Head Drive", Rotations.Euler(tune.HeadStart, 0f, 0f));
@@ -39,7 +39,7 @@ public static class Level3Template
         level.conver_3 = LevelStage.Bubble(scene, r, "Boy Dazed", "Wow... a kiss!", new Vector3(0.3f, 2.1f, 0.1f), 0.7f, Level3.WinningBubbleScale);
         level.partsController_head = head;
         level.partsController_body = body;
-        level.cirle_1 = LevelStage.Handle<CircleHead>(scene, r, girl.Head, LevelStage.HeadHandleOffset, head, 0.3f);
+        level.cirle_1 = LevelStage.Handle<CircleHead>(scene, r, girl.Head, LevelStage.CrownHandleOffset, head, 0.3f);
         // On her waist, in front, clear of the head handle.
         level.cirle_2 = LevelStage.Handle<CircleBody>(scene, r, girl.Spine, new Vector3(0.3f, 0.02f, 0f), body, 0.3f);
         level.gf_rig = girl.AddPoseRig("gf_rig", CharacterPoses.LeanIn(Limbs.Left), 0f);
@@ -97,9 +97,9 @@ public static class Level3Template
     {
         var o = scene.CreateObject("Bump", girl.Head);
         // Her own left is towards him.
-        o.Transform.LocalPosition = new Vector3(0.17f, CharacterBuilder.HeadCentreHeight + 0.2f, 0f);
+        o.Transform.LocalPosition = new Vector3(0.19f, CharacterBuilder.HeadCentreHeight + 0.19f, -0.06f);
         o.Transform.LocalScale = Vector3.One * 0.001f;
-        var mesh = LevelStage.Shape(scene, o.Transform, "Bump Mesh", PrimitiveShape.Sphere, Vector3.Zero, Vector3.One * 2.4f, new Vector4(1f, 0.62f, 0.62f, 1f));
+        var mesh = LevelStage.Shape(scene, o.Transform, "Bump Mesh", PrimitiveShape.Sphere, Vector3.Zero, Vector3.One * 3f, new Vector4(1f, 0.45f, 0.45f, 1f));
         mesh.Material.Name = "Bump";
         return o;
     }

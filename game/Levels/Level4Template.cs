@@ -55,7 +55,7 @@ public static class Level4Template
         level.light_cam = LevelLight(scene, r);
         level.gf_animator = girl.Animator;
         level.bf_animator = boy.Animator;
-        var handle = LevelStage.Handle(scene, r, girl.Head, null);
+        var handle = LevelStage.Handle<CircleHead>(scene, r, girl.Head, LevelStage.CrownHandleOffset, null, 0.3f);
         handle.partsController2 = control;
         level.circle_head = handle.SceneObject;
         level.partsController2 = control;

@@ -51,5 +51,34 @@ internal sealed class GameRun : IDisposable
         Seconds(0.1f);
     }
 
+    /// <summary>Runs frames until the level's opening has handed over to the player.</summary>
+    public void UntilInPlay()
+    {
+        for (int i = 0; i < 60 * 30 && !CurrentLevel.InPlay; i++) Seconds(1f / 60f);
+        Assert.True(CurrentLevel.InPlay, "play began");
+    }
+
+    /// <summary>Where a handle is on screen, as a finger would find it.</summary>
+    public Vector2 OnScreen(Component handle)
+    {
+        var p = Platform.FindModule<CameraSystem>()!.Main!.WorldToScreenPoint(handle.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses on a handle, strokes the finger by <paramref name="by"/> over <paramref name="seconds"/>, and lifts it.</summary>
+    public void Stroke(Component handle, Vector2 by, float seconds)
+    {
+        Input.Press(OnScreen(handle));
+        Seconds(1f / 60f);
+        int frames = Math.Max(1, (int)MathF.Round(seconds * 60f));
+        for (int i = 0; i < frames; i++)
+        {
+            Input.MoveBy(by / frames);
+            Seconds(1f / 60f);
+        }
+        Input.Release();
+        Seconds(1f / 60f);
+    }
+
     public void Dispose() => Platform.Dispose();
 }

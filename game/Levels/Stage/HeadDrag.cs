@@ -26,8 +26,8 @@ public sealed class HeadDrag : Component
     public PartsController? control;
     /// <summary>The level the control plays in.</summary>
     public Level? level;
-    /// <summary>Once the level's ending starts, the marker goes back to its start (the character stands up again).</summary>
-    public bool settleWhenEnded;
+    /// <summary>Seconds into the level's ending after which the marker goes back to its start (the character stands up again); negative: never.</summary>
+    public float settleAfter = -1f;
     /// <summary>The drag control's tilt yaw, taken back out so only the tilt reaches the head.</summary>
     public float tiltYaw;
 
@@ -35,6 +35,7 @@ public sealed class HeadDrag : Component
     private float markerStartZ;
     private Quaternion markerRest;
     private float leanHeight;
+    private float endedFor;
 
     protected override void OnCreate()
     {
@@ -64,8 +65,8 @@ public sealed class HeadDrag : Component
         var p = m.LocalPosition;
         float z = Math.Clamp(p.Z, MathF.Min(control.minLimit, control.maxLimit), MathF.Max(control.minLimit, control.maxLimit));
         float settle = 1f - MathF.Exp(-SettleRate * Time.DeltaTime);
-        bool ended = level is not null && level.gameState != Level.GameState.Playing;
-        if (settleWhenEnded && ended) z += (markerStartZ - z) * settle;
+        if (level is not null && level.gameState != Level.GameState.Playing) endedFor += Time.DeltaTime;
+        if (settleAfter >= 0f && endedFor > settleAfter) z += (markerStartZ - z) * settle;
         if (z != p.Z) m.LocalPosition = new Vector3(p.X, p.Y, z);
         if (control.isHead) return;
         // Let go: the tilt eases back upright instead of staying where the last flick left it.

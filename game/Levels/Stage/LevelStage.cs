@@ -33,9 +33,9 @@ public static class LevelStage
     public static void Shots(Scene scene, Level level)
     {
         var root = level.Transform;
-        level.wideView = Shot(scene, root, "Wide Shot", StageCentre, 5.2f, 0.35f, 1, 42f);
+        level.wideView = Shot(scene, root, "Wide Shot", StageCentre, 5.6f, 0.35f, 1, 42f);
         // Close enough to see faces, wide enough that a head at its drag limit and its handle stay in the picture.
-        level.playingView = Shot(scene, root, "Close Shot", StageCentre + new Vector3(0f, 0.25f, 0f), 4.5f, 0.2f, 0, 40f);
+        level.playingView = Shot(scene, root, "Close Shot", StageCentre + new Vector3(0f, 0.25f, 0f), 4.8f, 0.2f, 0, 40f);
     }
 
     /// <summary>Gives the level both characters' animators and blinking eyes.</summary>
@@ -152,6 +152,9 @@ public static class LevelStage
 
     /// <summary>Where a head handle sits from the head joint: on the crown, towards the cameras, so the face stays in view.</summary>
     public static readonly Vector3 HeadHandleOffset = new(0.3f, 0.2f, 0f);
+
+    /// <summary>Higher, on the top of the head: for levels that turn the head, so the face shows how it turns.</summary>
+    public static readonly Vector3 CrownHandleOffset = new(0.3f, 0.46f, 0f);
 
     /// <summary>The radius the finger can press a handle within.</summary>
     public const float HandleRadius = 0.36f;
