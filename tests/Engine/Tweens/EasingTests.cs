@@ -43,7 +43,7 @@ public class EasingTests
     }
 
     [Theory]
-    [InlineData(null, 0.4375f, 0.9375f)] // the default, out quad
+    [InlineData(null, 0.4375f, 0.9375f)] // unless told otherwise, out quad
     [InlineData(Ease.InQuad, 0.0625f, 0.5625f)]
     [InlineData(Ease.Linear, 0.25f, 0.75f)]
     public void A_tween_moves_along_its_easing(Ease? ease, float atQuarter, float atThreeQuarters)
@@ -56,12 +56,5 @@ public class EasingTests
         Assert.Equal(atQuarter, mover.LocalPosition.Y, 3);
         t.Step(30);
         Assert.Equal(atThreeQuarters, mover.LocalPosition.Y, 3);
-    }
-
-    [Fact]
-    public void Default_easing_is_out_quad()
-    {
-        Assert.Equal(Ease.OutQuad, Easing.Default);
-        Assert.Equal(0.75f, Easing.Evaluate(Ease.OutQuad, 0.5f), 5);
     }
 }

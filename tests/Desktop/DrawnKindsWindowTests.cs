@@ -1,0 +1,71 @@
+using System.Numerics;
+using Quillfern.Engine;
+
+namespace Quillfern.Tests.Desktop;
+
+[Collection(WindowCollection.Name)]
+public sealed class DrawnKindsWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "drawn-kinds-test-" + Guid.NewGuid().ToString("N"));
+
+    [WindowFact]
+    public void A_sprite_is_drawn_where_it_stands_and_the_sun_lights_the_side_it_comes_from()
+    {
+        var picture = SceneShot.Take(folder, "sprite-and-sun", scene =>
+        {
+            var cam = scene.CreateObject("camera");
+            cam.Tag = CameraSystem.MainCameraTag;
+            cam.AddComponent<Camera>().ClearColor = new Vector4(0f, 0f, 0f, 1f);
+
+            // The sun shines along +x: from the left of the picture towards the right.
+            var sun = scene.CreateObject("sun");
+            sun.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+            sun.AddComponent<Light>().Intensity = 1f;
+
+            var ball = scene.CreateObject("ball");
+            ball.Transform.Position = new Vector3(0f, -1f, 6f);
+            ball.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+            var mesh = ball.AddComponent<MeshRenderer>();
+            mesh.Shape = PrimitiveShape.Sphere;
+            mesh.Material = new Material(new Vector4(0.6f, 0.6f, 0.6f, 1f));
+
+            var marker = scene.CreateObject("marker");
+            marker.Transform.Position = new Vector3(0f, 2.5f, 6f);
+            var sprite = marker.AddComponent<SpriteRenderer>();
+            sprite.Shape = SpriteShape.Square;
+            sprite.Tint = new Vector4(0f, 1f, 0f, 1f);
+        });
+
+        var (spriteX, spriteY, spritePixels) = Find(picture, c => c.G > 150 && c.R < 80 && c.B < 80);
+        Assert.True(spritePixels > 50, "the sprite is not drawn");
+        Assert.InRange(spriteX, picture.Width / 2 - 20, picture.Width / 2 + 20);
+        Assert.True(spriteY < picture.Height / 2, $"the sprite is at y {spriteY} (top-left origin), expected above the middle");
+
+        // The ball's two sides, level with its centre and two thirds of the way out.
+        var (ballX, ballY, ballPixels) = Find(picture, c => c.R > 8 && Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12);
+        Assert.True(ballPixels > 200, "the lit shape is not drawn");
+        int reach = (int)(Math.Sqrt(ballPixels / Math.PI) * 2 / 3);
+        int left = Brightness(picture, ballX - reach, ballY), right = Brightness(picture, ballX + reach, ballY);
+        Assert.True(left > right + 40, $"left side {left}, right side {right}: the sun comes from the left");
+    }
+
+    private static int Brightness(PictureFile p, int x, int y)
+    {
+        var c = p.At(x, y);
+        return (c.R + c.G + c.B) / 3;
+    }
+
+    private static (int X, int Y, int Count) Find(PictureFile p, Func<Raylib_cs.Color, bool> match)
+    {
+        long sx = 0, sy = 0, n = 0;
+        for (int y = 0; y < p.Height; y++)
+        for (int x = 0; x < p.Width; x++)
+            if (match(p.At(x, y))) { sx += x; sy += y; n++; }
+        return n == 0 ? (0, 0, 0) : ((int)(sx / n), (int)(sy / n), (int)n);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+}
