@@ -84,7 +84,7 @@ public static class GameApp
 
     private static int CannotOpenWindow(string problem)
     {
-        Console.Error.WriteLine($"Could not open the window: {problem} Use --headless to run without a window.");
+        Console.Error.WriteLine($"Could not open the window: {problem} Use --headless with a limit, such as --headless --seconds 10, to run without a window.");
         return 1;
     }
 

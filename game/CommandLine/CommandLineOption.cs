@@ -107,7 +107,17 @@ public abstract class CommandLineOption
                 return $"{Name} needs {Needs}";
             }
 
+            // "-h" is far more likely a mistyped option than a value; a negative number still reads as a value.
+            if (LooksLikeOption(text))
+            {
+                value = default!;
+                return $"{Name} needs {Needs}, got '{text}', which looks like an option";
+            }
+
             return read(text, out value) is { } needed ? $"{Name} needs {needed}, got '{text}'" : null;
         }
+
+        private static bool LooksLikeOption(string text) =>
+            text.Length > 1 && text[0] == '-' && !char.IsAsciiDigit(text[1]) && text[1] != '.';
     }
 }

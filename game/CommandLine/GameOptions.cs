@@ -84,7 +84,18 @@ public sealed class GameOptions
 
         var options = new GameOptions();
         foreach (CommandLineOption option in Declared) option.Store(parsed, options);
-        return new ParseResult(options, null);
+        return options.CombinationProblem() is { } mismatch ? ParseResult.Fail(mismatch) : new ParseResult(options, null);
+    }
+
+    // Options that are each fine but together would run for ever.
+    private string? CombinationProblem()
+    {
+        if (!Headless || Help) return null;
+        if (Levels is not null && Autoplay.Count == 0)
+            return "--levels with --headless needs --autoplay: without a player no level ever ends";
+        if (Seconds is null && Frames is null && Levels is null)
+            return "--headless needs a limit: --seconds, --frames, or --levels with --autoplay";
+        return null;
     }
 
     /// <summary>
@@ -108,6 +119,15 @@ public sealed class GameOptions
         {
             stdout.Write(Usage);
             return 0;
+        }
+
+        // Found now rather than when the first picture is due, which may be long into the run.
+        if (!result.Options.Headless && ScreenshotFolders.FirstProblem(result.Options.Screenshots) is { } problem)
+        {
+            stderr.WriteLine(problem);
+            stderr.WriteLine();
+            stderr.Write(Usage);
+            return 2;
         }
 
         options = result.Options;

@@ -12,7 +12,9 @@ public class GameOptionsTests
     [InlineData("--seconds=0.25 --frames=+3", "seconds=0.25 frames=3")]
     [InlineData("--seconds 1e1", "seconds=10")]
     [InlineData("--data-dir saves/run1 --reset-progress", "data-dir=saves/run1 reset-progress")]
-    [InlineData("--data-dir -odd-name", "data-dir=-odd-name")]
+    [InlineData("--data-dir ./-odd-name", "data-dir=./-odd-name")]
+    [InlineData("--headless --frames 3", "headless frames=3")]
+    [InlineData("--headless --autoplay win --levels 1", "headless autoplay=Win levels=1")]
     [InlineData("--screenshot 0:a.png --screenshot 1.5:shots/B.PNG", "shot=0:a.png shot=1.5:shots/B.PNG")]
     [InlineData(@"--screenshot 2:C:\shots\a.png", @"shot=2:C:\shots\a.png")]
     [InlineData("--autoplay win,lose,win --levels 3", "autoplay=Win,Lose,Win levels=3")]
@@ -72,6 +74,12 @@ public class GameOptionsTests
     [InlineData("--remote-config ftp://example.org/a.json", "--remote-config needs an http(s) URL or a file path, not a 'ftp' address, got 'ftp://example.org/a.json'")]
     [InlineData("--remote-config", "--remote-config needs an http(s) URL or a file path")]
     [InlineData("--finger-overlay=on", "--finger-overlay takes no value, got 'on'")]
+    [InlineData("--data-dir -h", "--data-dir needs a folder path, got '-h', which looks like an option")]
+    [InlineData("--data-dir -odd-name", "--data-dir needs a folder path, got '-odd-name', which looks like an option")]
+    [InlineData("--headless", "--headless needs a limit: --seconds, --frames, or --levels with --autoplay")]
+    [InlineData("--headless --autoplay win", "--headless needs a limit: --seconds, --frames, or --levels with --autoplay")]
+    [InlineData("--headless --levels 2", "--levels with --headless needs --autoplay: without a player no level ever ends")]
+    [InlineData("--headless --levels 2 --seconds 9", "--levels with --headless needs --autoplay: without a player no level ever ends")]
     public void RejectsBadArgumentsWithOneLine(string commandLine, string expected)
     {
         GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
@@ -118,6 +126,25 @@ public class GameOptionsTests
         Assert.Equal(GameOptions.Declared.Count, optionLines.Length);
         Assert.All(optionLines, line => Assert.Equal(' ', line[28]));
         Assert.All(optionLines, line => Assert.NotEqual(' ', line[29]));
+    }
+
+    [Fact]
+    public void A_screenshot_folder_that_cannot_be_written_is_a_usage_error_at_start()
+    {
+        using var temp = new Quillfern.Tests.Support.TempFolder();
+        string notAFolder = temp.Combine("file");
+        File.WriteAllText(notAFolder, "");
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+
+        int? exit = GameOptions.RunParse(["--screenshot", $"1:{temp.Combine("shots", "a.png")}", "--screenshot", $"2:{Path.Combine(notAFolder, "b.png")}"],
+            stdout, stderr, out GameOptions? options);
+
+        Assert.Equal(2, exit);
+        Assert.Null(options);
+        Assert.StartsWith($"--screenshot cannot write to the folder '{notAFolder}'", stderr.ToString());
+        Assert.EndsWith(GameOptions.Usage, stderr.ToString());
+        // The folder that can be written is made and left empty.
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Combine("shots")));
     }
 
     [Fact]
