@@ -14,6 +14,7 @@ internal static partial class X11Display
     // Kept in a field: the X library holds the pointer for the life of the process.
     private static IOErrorHandler? lostHandler;
     private static Action? onLost;
+    private static IntPtr probe;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int IOErrorHandler(IntPtr display);
@@ -38,14 +39,11 @@ internal static partial class X11Display
             return $"The X library ({LibraryName}) is not installed, so the display '{display}' cannot be opened.";
         }
 
-        IntPtr connection = XOpenDisplay(IntPtr.Zero);
-        if (connection == IntPtr.Zero)
-        {
-            return $"The display '{display}' (DISPLAY) cannot be opened.";
-        }
-
-        XCloseDisplay(connection);
-        return null;
+        if (probe != IntPtr.Zero) return null;
+        probe = XOpenDisplay(IntPtr.Zero);
+        // Kept open for the life of the process: an X server whose last client leaves resets itself, and a window
+        // opened during that reset fails just as if there were no display.
+        return probe == IntPtr.Zero ? $"The display '{display}' (DISPLAY) cannot be opened." : null;
     }
 
     /// <summary>
@@ -74,9 +72,6 @@ internal static partial class X11Display
 
     [LibraryImport(LibraryName)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(LibraryName)]
-    private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport(LibraryName)]
     private static partial IntPtr XSetIOErrorHandler(IntPtr handler);
