@@ -10,7 +10,7 @@ public sealed class SandboxWindowTests : IDisposable
     {
         string shot = Path.Combine(folder, "paths.png");
         var run = GameProcess.Run(["--scene", "paths", "--seconds", "1.5", "--screenshot", $"1:{shot}", "--data-dir", folder]);
-        Assert.True(run.ExitCode == 0, $"game exited with {run.ExitCode}: {run.Errors}");
+        Assert.True(run.ExitCode == 0, $"game exited with {run.ExitCode}: {run.Errors} {run.Output}");
 
         var picture = new PictureFile(shot);
         Assert.True(picture.DistinctColors() > 50, "the picture is blank");
