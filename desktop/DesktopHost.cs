@@ -17,6 +17,9 @@ public sealed class DesktopOptions
     /// <summary>When the run ends by itself; by default it runs until the window closes.</summary>
     public RunLimit Limit { get; init; } = RunLimit.None;
 
+    /// <summary>Keeps the window's size and place in the preference store and opens it there again (fitted to the screen).</summary>
+    public bool RememberPlacement { get; init; }
+
     /// <summary>Smooths the picture's edges before it is shown or saved (see <see cref="AntialiasPass"/>).</summary>
     public bool Antialiasing { get; init; } = true;
 }
@@ -71,6 +74,7 @@ public sealed class DesktopHost : IDisposable
         if (X11Display.Applies)
             X11Display.OnConnectionLost(() => platform.Log.Error("The display went away during play (the connection to the X server was lost); the game stops."));
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.RememberPlacement) RestorePlacement();
         Raylib.SetTargetFPS(options.TargetFps);
         UpdateLayout();
 
@@ -112,6 +116,7 @@ public sealed class DesktopHost : IDisposable
     public void Frame(float seconds)
     {
         if (!open) Open();
+        platform.SetFocus(Raylib.IsWindowFocused());
         UpdateLayout();
         platform.Step(seconds);
         ApplyFrameRateRequest();
@@ -179,8 +184,26 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private void RestorePlacement()
+    {
+        if (WindowPlacement.Load(platform.Preferences) is not { } saved) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        int ox = (int)origin.X, oy = (int)origin.Y;
+        var fitted = (saved with { X = saved.X - ox, Y = saved.Y - oy }).ClampTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X + ox, fitted.Y + oy);
+    }
+
+    private void SavePlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(platform.Preferences);
+    }
+
     public void Dispose()
     {
+        if (open && options.RememberPlacement) SavePlacement();
         foreach (var r in renderers) r.Dispose();
         renderers.Clear();
         audio?.Dispose();

@@ -69,6 +69,7 @@ public static class GameApp
             Title = options.Scene is { } shown ? $"{Title}: {shown.Name} sandbox" : Title,
             Screenshots = options.Screenshots.Select(s => new ScreenshotAt(s.Seconds, s.File)).ToList(),
             Limit = new RunLimit(options.Seconds, options.Frames),
+            RememberPlacement = true,
         }, input ?? platform.ScriptedInput!);
         try
         {

@@ -85,6 +85,20 @@ public sealed class Platform : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>False while the window is in the background; a backend reports it, headless runs always have focus.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised when <see cref="HasFocus"/> changes, with the new value.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Called by a backend when its window gains or loses the focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Screen size must be positive.");

@@ -33,13 +33,16 @@ public static class GameScene
         var canvas = UIFactory.ScreenCanvas(scene, "Game UI", sortOrder: 10);
         var gameOver = GameOverScreen.Build(canvas);
         // Above the game-over screen, so the gear stays reachable there too.
-        SettingsPanel.Build(UIFactory.ScreenCanvas(scene, "Settings UI", sortOrder: 20), audio.Settings);
+        var settingsPanel = SettingsPanel.Build(UIFactory.ScreenCanvas(scene, "Settings UI", sortOrder: 20), audio.Settings);
 
         var game = scene.CreateObject("Game");
         var controller = game.AddComponent<StateGameController>();
         controller.levelStorage = levels;
         var stateUI = game.AddComponent<StateUIController>();
         stateUI.gameOverUI = gameOver;
+        gameOver.GetComponent<GameOverProgress>()!.gameController = controller;
+        // Over the level and the game-over card, under the settings panel it opens.
+        PauseMenu.Build(UIFactory.ScreenCanvas(scene, "Pause UI", sortOrder: 15), controller, settingsPanel);
         var loop = game.AddComponent<StateBasedGameLoopManager>();
         loop.gameController = controller;
         loop.stateUI = stateUI;

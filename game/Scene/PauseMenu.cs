@@ -1,0 +1,102 @@
+using System.Numerics;
+using Quillfern;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// The pause card: Esc, or the window losing the focus, pauses a level in play (the game state's pause, with
+/// game time held still) and shows Resume, Settings and Quit. Esc again, or Resume, plays on.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    /// <summary>The controller whose level is paused (authored).</summary>
+    public StateGameController? gameController;
+
+    /// <summary>The card shown while paused (authored).</summary>
+    public SceneObject? card;
+
+    /// <summary>The settings panel the Settings button opens (authored).</summary>
+    public SettingsPanel? settings;
+
+    private float heldTimeScale = 1f;
+    private Platform? focusSource;
+
+    /// <summary>True while the card is up and the level paused.</summary>
+    public bool IsPaused => card is not null && card.ActiveSelf;
+
+    protected override void OnEnable()
+    {
+        focusSource = Platform;
+        focusSource.FocusChanged += OnFocusChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (focusSource is not null) focusSource.FocusChanged -= OnFocusChanged;
+        focusSource = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!Input.KeyDown(Key.Escape)) return;
+        if (IsPaused) Resume();
+        else Pause();
+    }
+
+    /// <summary>Pauses a level in play and shows the card; does nothing in any other state.</summary>
+    public void Pause()
+    {
+        if (gameController is null || gameController.CurrentState != StateGameController.State.Playing) return;
+        gameController.Pause();
+        if (gameController.CurrentState != StateGameController.State.Pause) return;
+        heldTimeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        card?.SetActive(true);
+    }
+
+    /// <summary>Hides the card and plays on from where the level stood.</summary>
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        card!.SetActive(false);
+        settings?.Close();
+        Time.TimeScale = heldTimeScale;
+        gameController?.Resume();
+    }
+
+    public void OpenSettings() => settings?.Open();
+
+    /// <summary>Ends the run; progress and settings are already in the preference store and reach disk on the way out.</summary>
+    public void Quit() => Platform.Quit();
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (!focused) Pause();
+    }
+
+    /// <summary>Builds the card (hidden) on <paramref name="canvas"/> and its menu.</summary>
+    public static PauseMenu Build(Canvas canvas, StateGameController controller, SettingsPanel settings)
+    {
+        var screen = UIFactory.Stretch(canvas, "Pause Screen");
+        UIFactory.Image(screen, Palette.Dim);
+        var card = UIFactory.Element(screen, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 820f));
+        UIFactory.Image(card, new Vector4(1f, 0.98f, 0.96f, 1f), ImageShape.RoundedRectangle).CornerRadius = 60f;
+        var title = UIFactory.Text(UIFactory.Element(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 120f), new Vector2(0.5f, 1f)),
+            "Paused", 88f, Palette.Plum);
+        title.Bold = true;
+        var menu = canvas.AddComponent<PauseMenu>();
+        menu.gameController = controller;
+        menu.settings = settings;
+        menu.card = screen.SceneObject;
+        Button(card, "Resume", 200f, Palette.Mint).Clicked.AddListener(menu.Resume);
+        Button(card, "Settings", 30f, Palette.Sky).Clicked.AddListener(menu.OpenSettings);
+        Button(card, "Quit", -140f, Palette.Rose).Clicked.AddListener(menu.Quit);
+        screen.SceneObject.SetActive(false);
+        return menu;
+    }
+
+    private static Button Button(RectTransform card, string label, float y, Vector4 color) =>
+        UIFactory.Button(UIFactory.Element(card, label + " Button", new Vector2(0.5f, 0.5f), new Vector2(0f, y - 60f), new Vector2(520f, 140f)),
+            label, color, Palette.White, 64f);
+}
