@@ -27,6 +27,8 @@ public sealed class Platform : IDisposable
             try
             {
                 Log.OpenFile(Path.Combine(options.DataFolder, "log.txt"));
+                if (folderLock.Problem is { } unlocked)
+                    Log.Warning($"Cannot lock the data folder '{options.DataFolder}' ({unlocked}); another copy using it would not be noticed.");
                 Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log);
             }
             catch

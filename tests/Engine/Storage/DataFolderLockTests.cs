@@ -29,16 +29,26 @@ public sealed class DataFolderLockTests
         Assert.Equal(2, next.Preferences.GetInt("LEVEL"));
     }
 
-    [Fact]
-    public void A_lock_file_that_is_a_link_is_never_opened()
+    [Theory]
+    [InlineData("a link")]
+    [InlineData("a folder")]
+    public void A_lock_file_that_cannot_be_made_leaves_the_game_running_with_a_warning(string squatter)
     {
         using var folder = new TempFolder();
         using var outside = new TempFolder();
         string victim = outside.Combine("victim.txt");
         File.WriteAllText(victim, "keep me");
-        File.CreateSymbolicLink(folder.Combine(DataFolderLock.FileName), victim);
+        string lockPath = folder.Combine(DataFolderLock.FileName);
+        if (squatter == "a link") File.CreateSymbolicLink(lockPath, victim);
+        else Directory.CreateDirectory(lockPath);
 
-        Assert.Throws<IOException>(() => DataFolderLock.Acquire(folder.Path));
+        using (var platform = new Platform(new PlatformOptions { DataFolder = folder.Path, LogToConsole = false }))
+        {
+            platform.Preferences.SetInt("LEVEL", 1);
+            Assert.True(platform.Preferences.Flush());
+        }
+
+        Assert.Contains("Cannot lock the data folder", File.ReadAllText(folder.Combine(PlatformLog.FileName)));
         Assert.Equal("keep me", File.ReadAllText(victim));
     }
 }
