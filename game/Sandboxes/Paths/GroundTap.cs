@@ -11,9 +11,12 @@ public sealed class GroundTap : Component
     /// <summary>The marker whose transform is the walker's target.</summary>
     public Transform marker = null!;
 
+    /// <summary>A press that grabbed one of these knobs is a drag of the curve, not a tap; optional.</summary>
+    public CurvePointDrag? knobs;
+
     protected override void OnUpdate()
     {
-        if (!Input.PointerDown || Input.PointerOverUI) return;
+        if (!Input.PointerDown || Input.PointerOverUI || knobs is { Dragging: true }) return;
         var camera = Platform.Module<CameraSystem>().Main;
         if (camera is null) return;
         var ray = camera.ScreenPointToRay(Input.PointerPosition);

@@ -33,7 +33,7 @@ public static class PathsSandbox
         sun.AddComponent<Light>().Intensity = 1.05f;
 
         Floor(scene);
-        Road(scene);
+        var knobs = Road(scene);
         Ribbon(scene);
         var route = Route(scene);
         var area = scene.CreateObject("Navigation Area").AddComponent<NavigationArea>();
@@ -41,7 +41,7 @@ public static class PathsSandbox
         Crates(scene, area);
         Pond(scene, area);
         var status = PathsHud.Build(scene);
-        Walker(scene, route, status);
+        Walker(scene, route, status, knobs);
     }
 
     /// <summary>Where the crates stand (x, z) and how many along x, y and z.</summary>
@@ -84,7 +84,7 @@ public static class PathsSandbox
         area.AddBoxObstacle(pond.Transform.Position, PondSize * 0.9f);
     }
 
-    private static void Walker(Scene scene, PolyPath route, Text status)
+    private static void Walker(Scene scene, PolyPath route, Text status, CurvePointDrag knobs)
     {
         var planner = scene.CreateObject("Path Planner").AddComponent<NavMeshAgent>();
         planner.Radius = 0.35f;
@@ -108,6 +108,7 @@ public static class PathsSandbox
         var tap = scene.CreateObject("Ground Tap").AddComponent<GroundTap>();
         tap.walker = walker;
         tap.marker = marker.Transform;
+        tap.knobs = knobs;
     }
 
     private static void Floor(Scene scene)
@@ -122,7 +123,7 @@ public static class PathsSandbox
     }
 
     // An S-shaped road from the near edge to the far one; its profile, with low kerbs, comes from a poly path.
-    private static void Road(Scene scene)
+    private static CurvePointDrag Road(Scene scene)
     {
         var road = scene.CreateObject("Road");
         road.Transform.Position = new Vector3(0f, 0.02f, 0f);
@@ -151,7 +152,22 @@ public static class PathsSandbox
         var drawer = centre.AddComponent<BezierLineRenderer>();
         drawer.lineRenderer.Width = 0.06f;
         drawer.lineRenderer.Color = new Vector4(1f, 0.8f, 0.2f, 1f);
-        foreach (var p in curve.controlPoints) Marker(scene, road.Transform, p.position + new Vector3(0f, 0.05f, 0f), 0.28f, new Vector4(1f, 0.8f, 0.2f, 1f));
+        // Knobs on the curve's points: drag one and the road follows.
+        var drag = road.AddComponent<CurvePointDrag>();
+        drag.curve = curve;
+        foreach (var p in curve.controlPoints)
+        {
+            var knob = scene.CreateObject("Curve Knob", road.Transform);
+            knob.Transform.LocalPosition = p.position + new Vector3(0f, 0.15f, 0f);
+            knob.Transform.LocalScale = new Vector3(0.42f);
+            var renderer = knob.AddComponent<MeshRenderer>();
+            renderer.Shape = PrimitiveShape.Sphere;
+            renderer.Material = new Material(new Vector4(1f, 0.8f, 0.2f, 1f), MaterialLook.Emissive) { EmissionStrength = 0.25f };
+            // Larger than it looks, so a finger finds it.
+            knob.AddComponent<SphereCollider>().Radius = 1f;
+            drag.AddKnob(knob.Transform);
+        }
+        return drag;
     }
 
     // A ribbon arching over the road, lofted from a thin doubled profile with a gradient across it.

@@ -94,7 +94,7 @@ public sealed class RouteWalker : Component, FollowPath.IMovingActor, GoToTarget
     private string Describe()
     {
         if (machine.CurrentState == walkingRoute)
-            return "Walking the route in a loop, round the crates.\nTap the ground to send her somewhere.";
+            return "She walks the route round the crates. Tap the\nground to send her there; drag a yellow knob\nto bend the road.";
         if (machine.CurrentState == goingToTarget)
             return goTo.PathFound ? "Going to the tapped spot." : "That spot cannot be reached:\ngoing as near as she can.";
         return gaveUp ? "Can't get there; this is the nearest point.\nBack to the route in a moment." : "Arrived. Back to the route in a moment.";

@@ -55,6 +55,34 @@ public class PathsSandboxTests
         Assert.Empty(t.Errors);
     }
 
+    [Fact]
+    public void Dragging_a_knob_moves_its_curve_point_and_the_road_with_it_without_sending_her_anywhere()
+    {
+        using var t = Open();
+        var road = t.Scene.Find("Road")!;
+        var curve = road.GetComponent<Bezier>()!;
+        var loft = road.GetComponent<BezierLoft>()!;
+        var start = curve.controlPoints[1].position;
+        int version = loft.mesh!.Version;
+
+        t.Input.Press(Screen(t, road.Transform.TransformPoint(start)));
+        t.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            t.Input.MoveTo(Screen(t, road.Transform.TransformPoint(start + new Vector3(-0.2f * i, 0f, 0f))));
+            t.Step();
+        }
+        t.Input.Release();
+        t.Step();
+
+        Assert.Equal(start.X - 2f, curve.controlPoints[1].position.X, 1);
+        Assert.Equal(start.Z, curve.controlPoints[1].position.Z, 1);
+        Assert.Equal(curve.controlPoints[1].position + new Vector3(0f, 0f, 3f), curve.controlPoints[1].outTangentHandle);
+        Assert.NotEqual(version, loft.mesh.Version);
+        Assert.Equal("route", Walker(t).Doing);
+        Assert.False(Walker(t).goTo.targetPosition!.SceneObject.ActiveSelf);
+    }
+
     private static TestPlatform Open()
     {
         var t = new TestPlatform();
@@ -65,10 +93,15 @@ public class PathsSandboxTests
 
     private static RouteWalker Walker(TestPlatform t) => t.Scene.FindFirst<RouteWalker>()!;
 
-    private static void Tap(TestPlatform t, Vector3 world)
+    private static Vector2 Screen(TestPlatform t, Vector3 world)
     {
         var screen = t.Platform.Module<CameraSystem>().Main!.WorldToScreenPoint(world);
-        t.Input.Tap(new Vector2(screen.X, screen.Y));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private static void Tap(TestPlatform t, Vector3 world)
+    {
+        t.Input.Tap(Screen(t, world));
         t.Step(2);
     }
 
