@@ -20,7 +20,7 @@ public sealed class RemoteSettingsSource
     public string? FilePath { get; }
 
     /// <summary>For log lines: a URL without its query or user part, so tokens in it stay out of the log.</summary>
-    public string Display => Url is null ? FilePath! : Url.GetLeftPart(UriPartial.Path).Replace(Url.UserInfo + "@", "");
+    public string Display => Url is null ? FilePath! : Url.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
 
     /// <summary>Reads a URL (http, https) or a file path (also file://); null with what is wrong otherwise.</summary>
     public static RemoteSettingsSource? TryParse(string text, out string problem)

@@ -19,6 +19,16 @@ public sealed class VideoRecordingFingerController : Component
     /// <summary>Marker scale while pressed (authored).</summary>
     public float mouseDownScale = 0.9f;
 
+    // The marker starts under the pointer instead of sweeping in from the corner.
+    protected override void OnFirstFrame()
+    {
+        var mode = lazyTransform.updateMode;
+        lazyTransform.updateMode = LazyTransform.UpdateMode.Immediately;
+        var p = Input.PointerPosition;
+        lazyTransform.Position = new Vector3(p.X, p.Y, 0f);
+        lazyTransform.updateMode = mode;
+    }
+
     protected override void OnUpdate()
     {
         var p = Input.PointerPosition;

@@ -191,6 +191,7 @@ public class RemoteSettingsTests
             Assert.Throws<ArgumentException>(() => Feature(t, "ftp://example.org/a.json"));
         var url = RemoteSettingsSource.TryParse("https://user:pw@example.org/tune.json?token=secret", out _)!;
         Assert.Equal("https://example.org/tune.json", url.Display);
+        Assert.Equal("http://example.org:8080/team@home/tune.json", RemoteSettingsSource.TryParse("http://example.org:8080/team@home/tune.json", out _)!.Display);
         Assert.NotNull(url.Url);
         var file = RemoteSettingsSource.TryParse("tuning.json", out _)!;
         Assert.Equal(Path.GetFullPath("tuning.json"), file.FilePath);

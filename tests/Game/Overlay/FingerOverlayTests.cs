@@ -21,6 +21,12 @@ public class FingerOverlayTests
         using var _ = t;
         var marker = finger.lazyTransform;
         t.Input.MoveTo(new Vector2(120f, 300f));
+        t.Step();
+        Assert.Equal(new Vector3(120f, 300f, 0f), marker.Transform.Position);
+        t.Input.MoveTo(new Vector2(100f, 400f));
+        t.Step();
+        Assert.True(marker.Transform.Position.Y is > 300f and < 400f, "it trails the pointer");
+        t.Input.MoveTo(new Vector2(120f, 300f));
         t.Step(60);
         Assert.Equal(new Vector3(120f, 300f, 0f), marker.Position);
         Assert.Equal(new Vector3(3f), marker.Transform.LocalScale);
