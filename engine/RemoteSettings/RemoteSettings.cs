@@ -71,21 +71,21 @@ public sealed class RemoteSettings : PlatformModule
     {
         readAs.TryAdd(key, RemoteRead.Float);
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
-        return v.TryFloat(out float f) ? f : WrongType(key, v, "a number", defaultValue);
+        return v.TryFloat(out float f) ? f : WrongType(key, v, RemoteRead.Float, defaultValue);
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         readAs.TryAdd(key, RemoteRead.Int);
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
-        return v.TryInt(out int i) ? i : WrongType(key, v, "a whole number", defaultValue);
+        return v.TryInt(out int i) ? i : WrongType(key, v, RemoteRead.Int, defaultValue);
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         readAs.TryAdd(key, RemoteRead.Text);
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
-        return v.Kind == RemoteValueKind.Text ? v.Text! : WrongType(key, v, "a text", defaultValue);
+        return v.Kind == RemoteValueKind.Text ? v.Text! : WrongType(key, v, RemoteRead.Text, defaultValue);
     }
 
     /// <summary>Starts a background refresh unless one is running; <see cref="Updated"/> follows in a later frame.</summary>
@@ -147,10 +147,10 @@ public sealed class RemoteSettings : PlatformModule
 
     private string Kept() => cache.Values.Count == 0 ? "the defaults" : $"the {cache.Values.Count} cached values";
 
-    private T WrongType<T>(string key, RemoteValue value, string wanted, T defaultValue)
+    private T WrongType<T>(string key, RemoteValue value, RemoteRead wanted, T defaultValue)
     {
         if (warnedKeys.Add(key))
-            Platform.Log.Warning(FormattableString.Invariant($"Remote setting '{key}' is {value.Describe()}, not {wanted}; using the default {defaultValue}."));
+            Platform.Log.Warning(FormattableString.Invariant($"Remote setting '{key}' is {value.Describe()}, not {RemoteValue.Describe(wanted)}; using the default {defaultValue}."));
         return defaultValue;
     }
 
