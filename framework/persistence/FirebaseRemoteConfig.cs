@@ -2,7 +2,7 @@
 namespace Quillfern;
 
 /// <summary>The back end for the remote-config SDK; not connected in this build, so every value is its default.</summary>
-[OptionalDependency("Firebase.RemoteConfig.FirebaseRemoteConfig", "Quillfern_FirebaseRC")]
+[OptionalDependency("Quillfern.RemoteConfigSdk", "Quillfern_FirebaseRC")]
 public sealed class FirebaseRemoteConfig : RemoteConfigServiceMono, IRemoteConfigService
 {
     /// <summary>Authored; not read.</summary>
