@@ -20,6 +20,9 @@ public sealed class DesktopOptions
     /// <summary>Keeps the window's size and place in the preference store and opens it there again (fitted to the screen).</summary>
     public bool RememberPlacement { get; init; }
 
+    /// <summary>Marks the window's start-up stages, up to the first frame drawn; none when null.</summary>
+    public StartupTrace? Trace { get; init; }
+
     /// <summary>Smooths the picture's edges before it is shown or saved (see <see cref="AntialiasPass"/>).</summary>
     public bool Antialiasing { get; init; } = true;
 }
@@ -77,13 +80,17 @@ public sealed class DesktopHost : IDisposable
         if (options.RememberPlacement) RestorePlacement();
         Raylib.SetTargetFPS(options.TargetFps);
         UpdateLayout();
+        options.Trace?.Mark("window opened");
 
         text = new TextPainter(platform.Log);
         platform.Module<UISystem>().TextMeasurer = text;
+        options.Trace?.Mark("font loaded");
         renderers.Add(new SceneRenderer(platform));
         renderers.Add(new UiRenderer(platform, text, worldSpace: true));
         renderers.Add(new UiRenderer(platform, text, worldSpace: false));
+        options.Trace?.Mark("renderers and lighting shader made");
         audio = new DesktopAudio(platform);
+        options.Trace?.Mark("audio device opened");
         if (options.Antialiasing)
         {
             antialias = new AntialiasPass();
@@ -93,6 +100,7 @@ public sealed class DesktopHost : IDisposable
                 antialias.Dispose();
                 antialias = null;
             }
+            options.Trace?.Mark("anti-aliasing shader made");
         }
     }
 
@@ -122,6 +130,7 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameRateRequest();
         audio!.Update();
         DrawFrame();
+        if (options.Trace is { Finished: false } trace) trace.Finish("first frame drawn");
     }
 
     // A frame rate the game asks for replaces the one the window opened with.

@@ -11,8 +11,10 @@ public static class GameApp
     public const float FrameSeconds = 1f / 60f;
 
     /// <param name="levelReport">Where the level report's lines go; the console unless given.</param>
-    public static int Run(GameOptions options, TextWriter? levelReport = null)
+    /// <param name="trace">Times start-up stage by stage into the log at debug level; one is made when not given.</param>
+    public static int Run(GameOptions options, TextWriter? levelReport = null, StartupTrace? trace = null)
     {
+        trace ??= new StartupTrace();
         // Known before anything starts, so a window that cannot open costs no loading and leaves no half-run behind.
         if (!options.Headless && DesktopHost.WindowProblem() is { } problem) return CannotOpenWindow(problem);
 
@@ -44,24 +46,17 @@ public static class GameApp
         }
 
         using var _ = platform;
+        trace.Attach(platform.Log);
+        trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
         StartupReport.Add(platform.Scene);
-        if (options.Scene is { } sandbox)
-        {
-            platform.LoadScene(sandbox.Build);
-        }
-        else
-        {
-            if (options.ResetProgress) ResetProgress(platform.Preferences);
-            if (options.RemoteConfig is { } source) platform.Module<RemoteSettings>().SetSource(source);
-            LoadGame(platform);
-            if (options.FingerOverlay) FingerOverlay.Build(platform.Scene);
-            RunTools.Add(platform, options.Levels ?? 0, options.Autoplay, levelReport);
-        }
+        // The sounds are read or made on workers while the window opens.
+        if (options.Scene is null) GameSounds.Preload(platform.DataFolder);
 
         if (options.Headless)
         {
-            RunHeadless(platform, options);
+            LoadScene(platform, options, levelReport, trace);
+            RunHeadless(platform, options, trace);
             return 0;
         }
         using var host = new DesktopHost(platform, new DesktopOptions
@@ -70,6 +65,7 @@ public static class GameApp
             Screenshots = options.Screenshots.Select(s => new ScreenshotAt(s.Seconds, s.File)).ToList(),
             Limit = new RunLimit(options.Seconds, options.Frames),
             RememberPlacement = true,
+            Trace = trace,
         }, input ?? platform.ScriptedInput!);
         try
         {
@@ -79,6 +75,7 @@ public static class GameApp
         {
             return CannotOpenWindow(e.Message);
         }
+        LoadScene(platform, options, levelReport, trace);
         host.Run();
         return 0;
     }
@@ -87,6 +84,22 @@ public static class GameApp
     {
         Console.Error.WriteLine($"Could not open the window: {problem} Use --headless with a limit, such as --headless --seconds 10, to run without a window.");
         return 1;
+    }
+
+    private static void LoadScene(Platform platform, GameOptions options, TextWriter? levelReport, StartupTrace trace)
+    {
+        if (options.Scene is { } sandbox)
+        {
+            platform.LoadScene(sandbox.Build);
+            trace.Mark("sandbox scene built");
+            return;
+        }
+        if (options.ResetProgress) ResetProgress(platform.Preferences);
+        if (options.RemoteConfig is { } source) platform.Module<RemoteSettings>().SetSource(source);
+        LoadGame(platform);
+        if (options.FingerOverlay) FingerOverlay.Build(platform.Scene);
+        RunTools.Add(platform, options.Levels ?? 0, options.Autoplay, levelReport);
+        trace.Mark("game scene built");
     }
 
     /// <summary>Registers the settings assets the game loads by path and loads the game scene with its levels.</summary>
@@ -98,11 +111,14 @@ public static class GameApp
     }
 
     /// <summary>The same frame loop on a fixed 60 fps clock, as fast as it can.</summary>
-    private static void RunHeadless(Platform platform, GameOptions options)
+    private static void RunHeadless(Platform platform, GameOptions options, StartupTrace trace)
     {
         var stop = new RunLimit(options.Seconds, options.Frames);
         while (!platform.QuitRequested && !stop.Reached(platform.Time))
+        {
             platform.Step(FrameSeconds);
+            if (!trace.Finished) trace.Finish("first frame stepped");
+        }
     }
 
     private static void ResetProgress(PreferenceStore preferences)

@@ -1,4 +1,7 @@
+using Quillfern.Engine;
 using SweetNudge;
 
+var trace = new StartupTrace();
 if (GameOptions.RunParse(args, Console.Out, Console.Error, out var options) is int exitCode) return exitCode;
-return GameApp.Run(options!);
+trace.Mark("command line read");
+return GameApp.Run(options!, trace: trace);

@@ -19,6 +19,7 @@ public sealed class Platform : IDisposable
         options ??= new PlatformOptions();
         Options = options;
         Log = new PlatformLog(options.LogToConsole);
+        DataFolder = options.DataFolder;
         if (options.DataFolder is not null)
         {
             Directory.CreateDirectory(options.DataFolder);
@@ -60,6 +61,9 @@ public sealed class Platform : IDisposable
     public ScriptedInput? ScriptedInput { get; }
     public RoutineScheduler Routines { get; }
     public PlatformLog Log { get; }
+
+    /// <summary>The folder preferences, the log and caches are kept in; null when the platform keeps nothing.</summary>
+    public string? DataFolder { get; }
     public PreferenceStore Preferences { get; }
     public ResourceRegistry Resources { get; } = new();
     public RandomSource Random { get; } = new();

@@ -4,7 +4,7 @@ using System.Text;
 namespace Quillfern.Engine;
 
 /// <summary>
-/// Engine log. Every entry goes to the console (unless silenced), to the log file once one is
+/// Engine log. Every entry goes to the console (unless silenced; debug entries never), to the log file once one is
 /// opened, and to <see cref="Written"/> listeners. Safe to call from any thread.
 /// </summary>
 public sealed class PlatformLog : IDisposable
@@ -30,6 +30,8 @@ public sealed class PlatformLog : IDisposable
     /// <summary>Full path of the open log file, or null when logging to the console only.</summary>
     public string? FilePath { get; private set; }
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -50,7 +52,7 @@ public sealed class PlatformLog : IDisposable
         string prefix = PrefixOf(level);
         lock (_gate)
         {
-            if (ConsoleEnabled)
+            if (ConsoleEnabled && level != LogLevel.Debug)
             {
                 TextWriter console = level == LogLevel.Info ? Console.Out : Console.Error;
                 console.Write(prefix);
@@ -174,6 +176,7 @@ public sealed class PlatformLog : IDisposable
 
     private static string PrefixOf(LogLevel level) => level switch
     {
+        LogLevel.Debug => "[debug] ",
         LogLevel.Info => "[info] ",
         LogLevel.Warning => "[warning] ",
         LogLevel.Error => "[error] ",

@@ -50,7 +50,7 @@ public sealed class GameAudio
             a.mixer = mixer;
             a.preferences = scene.Platform.Preferences;
         });
-        var audio = new GameAudio(mixer, settings, GameSounds.Create());
+        var audio = new GameAudio(mixer, settings, GameSounds.Create(scene.Platform.DataFolder));
         scene.Build(s => audio.BuildObjects(s, parent));
         return audio;
     }
