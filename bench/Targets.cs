@@ -27,6 +27,50 @@ public sealed class MaxAllocatedBytesAttribute(long bytes) : Attribute
     public long Bytes { get; } = bytes;
 }
 
+/// <summary>
+/// Game seconds played per wall second, over <see cref="GameSeconds"/> of game time, must reach <see cref="Times"/>;
+/// the baseline's mean (the same program doing everything but the playing) is taken off first.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class MinGameSpeedAttribute(double times, double gameSeconds) : Attribute
+{
+    public double Times { get; } = times;
+    public double GameSeconds { get; } = gameSeconds;
+}
+
+/// <summary>The resident memory the benchmark recorded (<see cref="ResidentMemory"/>) may be at most this many times the baseline's.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class MaxResidentRatioAttribute(double ratio) : Attribute
+{
+    public double Ratio { get; } = ratio;
+}
+
+/// <summary>Resident memory that in-process benchmarks record per benchmark method, for <see cref="TargetCheck"/>.</summary>
+public static class ResidentMemory
+{
+    private static readonly Dictionary<string, List<long>> recorded = new();
+
+    public static void Record(string method, long bytes)
+    {
+        lock (recorded)
+        {
+            if (!recorded.TryGetValue(method, out var list)) recorded[method] = list = new();
+            list.Add(bytes);
+        }
+    }
+
+    /// <summary>The median of what <paramref name="method"/> recorded, or null when it recorded nothing.</summary>
+    public static long? Median(string method)
+    {
+        lock (recorded)
+        {
+            if (!recorded.TryGetValue(method, out var list) || list.Count == 0) return null;
+            var sorted = list.Order().ToList();
+            return sorted[sorted.Count / 2];
+        }
+    }
+}
+
 public static class TargetCheck
 {
     public static bool Report(IEnumerable<Summary> summaries, TextWriter output)
@@ -53,6 +97,26 @@ public static class TargetCheck
                     bool met = r <= ratio.Ratio;
                     allMet &= met;
                     output.WriteLine($"TARGET {(met ? "met" : "MISSED")} {name}: {r:0.00} x {ratio.Of ?? "baseline"} (at most {ratio.Ratio})");
+                }
+                var speed = method.GetCustomAttribute<MinGameSpeedAttribute>();
+                if (speed is not null && baseline?.ResultStatistics is not null)
+                {
+                    double playing = (report.ResultStatistics.Mean - baseline.ResultStatistics.Mean) / 1e9;
+                    double times = playing > 0 ? speed.GameSeconds / playing : double.PositiveInfinity;
+                    bool met = times >= speed.Times;
+                    allMet &= met;
+                    output.WriteLine($"TARGET {(met ? "met" : "MISSED")} {name}: {times:0} x real time over {speed.GameSeconds} game seconds (at least {speed.Times})");
+                }
+                var resident = method.GetCustomAttribute<MaxResidentRatioAttribute>();
+                if (resident is not null && baseline is not null)
+                {
+                    long? mine = ResidentMemory.Median(method.Name);
+                    long? theirs = ResidentMemory.Median(baseline.BenchmarkCase.Descriptor.WorkloadMethod.Name);
+                    bool met = mine is not null && theirs is > 0 && (double)mine / theirs.Value <= resident.Ratio;
+                    allMet &= met;
+                    output.WriteLine(mine is null || theirs is null
+                        ? $"TARGET MISSED {name}: no resident memory recorded"
+                        : $"TARGET {(met ? "met" : "MISSED")} {name}: {mine / 1048576.0:0} MiB resident vs {theirs / 1048576.0:0} MiB, {(double)mine / theirs.Value:0.00} x (at most {resident.Ratio})");
                 }
                 var budget = method.GetCustomAttribute<MaxMillisecondsAttribute>();
                 if (budget is not null)

@@ -20,6 +20,9 @@ public sealed class DesktopOptions
     /// <summary>Keeps the window's size and place in the preference store and opens it there again (fitted to the screen).</summary>
     public bool RememberPlacement { get; init; }
 
+    /// <summary>The window's icon as a PNG file's bytes; the system's default icon when null.</summary>
+    public byte[]? IconPng { get; init; }
+
     /// <summary>Marks the window's start-up stages, up to the first frame drawn; none when null.</summary>
     public StartupTrace? Trace { get; init; }
 
@@ -80,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         if (options.RememberPlacement) RestorePlacement();
         Raylib.SetTargetFPS(options.TargetFps);
         UpdateLayout();
+        SetIcon();
         options.Trace?.Mark("window opened");
 
         text = new TextPainter(platform.Log);
@@ -102,6 +106,15 @@ public sealed class DesktopHost : IDisposable
             }
             options.Trace?.Mark("anti-aliasing shader made");
         }
+    }
+
+    private void SetIcon()
+    {
+        if (options.IconPng is not { Length: > 0 } png) return;
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (image.Width == 0) { platform.Log.Warning("The window icon is not a readable PNG; the system's icon is shown."); return; }
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the stop condition is reached.</summary>

@@ -66,6 +66,7 @@ public static class GameApp
             Limit = new RunLimit(options.Seconds, options.Frames),
             RememberPlacement = true,
             Trace = trace,
+            IconPng = GameIcon.Png(),
         }, input ?? platform.ScriptedInput!);
         try
         {
