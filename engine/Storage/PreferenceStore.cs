@@ -142,7 +142,7 @@ public sealed class PreferenceStore
     /// Replaces the in-memory preferences with the file's, dropping unsaved changes. A file that cannot
     /// be read or understood is moved aside (preferences.corrupt-&lt;UTC time&gt;.json) with a warning and
     /// the store starts empty. A file with some unusable entries keeps the others: the bad ones are named in
-    /// a warning, the original is moved aside the same way, and the next flush writes the good ones.
+    /// a warning, a copy of the original is set aside the same way, and the good entries are written back at once.
     /// </summary>
     public void Load()
     {
@@ -179,18 +179,19 @@ public sealed class PreferenceStore
 
         if (badEntries.Count > 0)
         {
-            // The good entries stay; the original is kept for whoever wants to look at the bad ones, and the
-            // next flush writes a clean file.
+            // The good entries stay and a copy of the original is kept for whoever wants to look at the bad ones.
             const int MaxNamed = 10;
             string which = string.Join("; ", badEntries.Take(MaxNamed))
                 + (badEntries.Count > MaxNamed ? $"; and {badEntries.Count - MaxNamed} more" : "");
             string aside = CorruptPathFor(FilePath, DateTime.UtcNow);
-            string kept = TryMove(FilePath, aside, out string? moveError)
+            string kept = TryCopyOrMove(FilePath, aside, copy: true, out string? copyError)
                 ? $"the original is kept as '{aside}'"
-                : $"the original could not be set aside ({moveError})";
+                : $"the original could not be copied aside ({copyError})";
             _log.Warning($"Preferences '{FilePath}': {badEntries.Count} unusable entr{(badEntries.Count == 1 ? "y" : "ies")} " +
                 $"reset to defaults ({which}); the other {_values.Count} kept; {kept}.");
+            // The clean file replaces the bad one at once: there is never a moment without the good entries on disk.
             IsDirty = true;
+            Flush();
         }
     }
 
@@ -263,7 +264,7 @@ public sealed class PreferenceStore
     private void SetAside(string problem)
     {
         string aside = CorruptPathFor(FilePath!, DateTime.UtcNow);
-        if (TryMove(FilePath!, aside, out string? moveError))
+        if (TryCopyOrMove(FilePath!, aside, copy: false, out string? moveError))
         {
             _log.Warning($"Preferences '{FilePath}' are unusable ({problem}); moved to '{aside}', starting from defaults.");
         }
@@ -273,11 +274,12 @@ public sealed class PreferenceStore
         }
     }
 
-    private static bool TryMove(string from, string to, out string? error)
+    private static bool TryCopyOrMove(string from, string to, bool copy, out string? error)
     {
         try
         {
-            File.Move(from, to);
+            if (copy) File.Copy(from, to);
+            else File.Move(from, to);
             error = null;
             return true;
         }

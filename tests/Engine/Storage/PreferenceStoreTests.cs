@@ -351,8 +351,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(aside, warning);
         Assert.DoesNotContain("PLAYER_ACHIEVED_LEVEL", warning);
 
-        // The next flush writes the good entries back, without the bad one.
-        Assert.True(store.Flush());
+        // The good entries are back on disk at once, without the bad one.
+        Assert.False(store.IsDirty);
         var relaunched = Open();
         Assert.Equal(2, relaunched.GetInt("PLAYER_ACHIEVED_LEVEL", -1));
         Assert.False(relaunched.HasKey("BAD"));
