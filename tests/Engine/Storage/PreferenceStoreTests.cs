@@ -271,21 +271,31 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoStoresFlushingOneFileAtOnceNeverFailOrLeaveAnUnreadableFile()
+    public async Task TwoStoresFlushingOneFileAtOnceNeverFailNorShowAReaderAnUnreadableFile()
     {
         var first = Open();
         var second = Open();
+        first.SetInt("LEVEL", 0);
+        first.Flush();
 
-        Parallel.For(0, 2, writer =>
+        void Write(PreferenceStore store, int writer)
         {
-            var store = writer == 0 ? first : second;
             for (int i = 1; i <= 200; i++)
             {
                 store.SetInt("LEVEL", writer * 1000 + i);
                 Assert.True(store.Flush());
             }
-        });
+        }
 
+        Task writers = Task.WhenAll(Task.Run(() => Write(first, 0)), Task.Run(() => Write(second, 1)));
+        // A reader must only ever see a whole file, never an empty or half-written one.
+        while (!writers.IsCompleted)
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(_path));
+            Assert.True(document.RootElement.TryGetProperty("LEVEL", out _));
+        }
+
+        await writers;
         Assert.Contains(Open().GetInt("LEVEL"), new[] { 200, 1200 });
         Assert.Equal([PreferenceStore.DefaultFileName], _temp.FileNames());
         Assert.Empty(_log.Entries);
