@@ -72,5 +72,17 @@ public class WindowFrameBenchmarks
     [Benchmark]
     [MaxRatio(1.3)]
     [MaxAllocatedBytes(0)]
-    public void ShowcaseFrame() => host.Frame(1f / 60f);
+    public void ShowcaseFrame()
+    {
+        host.Antialiasing = true;
+        host.Frame(1f / 60f);
+    }
+
+    /// <summary>The same frame without the anti-aliasing pass: the difference is that pass's cost.</summary>
+    [Benchmark]
+    public void ShowcaseFrameUnsmoothed()
+    {
+        host.Antialiasing = false;
+        host.Frame(1f / 60f);
+    }
 }

@@ -60,7 +60,11 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.input = input as DesktopInput;
         screenshots = new ScreenshotQueue(options.Screenshots);
+        Antialiasing = options.Antialiasing;
     }
+
+    /// <summary>Whether frames are smoothed now; starts as the options say (a benchmark turns it off to weigh it).</summary>
+    public bool Antialiasing { get; set; }
 
     /// <summary>The input source to give the platform before the window opens.</summary>
     public static IInputSource CreateInput() => new DesktopInput();
@@ -173,7 +177,7 @@ public sealed class DesktopHost : IDisposable
         // The scene renderer clears the picture to the camera's colour.
         foreach (var r in renderers) r.Draw(box.Width, box.Height);
         Raylib.EndTextureMode();
-        shown = antialias is null ? picture : antialias.Apply(picture);
+        shown = antialias is null || !Antialiasing ? picture : antialias.Apply(picture);
 
         while (screenshots.TryTake(platform.Time.RealTime, out var shot)) Save(shot);
 
