@@ -32,20 +32,8 @@ public static class GameApp
         // The built-in player types on a scripted source; a person uses the window's mouse and keys.
         bool autoplay = options.Autoplay.Count > 0 && options.Scene is null;
         IInputSource? input = options.Headless || autoplay ? null : DesktopHost.CreateInput();
-        Platform platform;
-        try
-        {
-            platform = new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input });
-        }
-        catch (DataFolderInUseException)
-        {
-            // Two copies on one folder would overwrite each other's progress; the second one does not start.
-            Console.Error.WriteLine($"Another copy of {Title} is already running with the data folder '{dataFolder}'. " +
-                "Close it first, or give this one its own folder with --data-dir.");
-            return 1;
-        }
-
-        using var _ = platform;
+        using var platform = OpenPlatform(dataFolder, input);
+        if (platform is null) return 1;
         trace.Attach(platform.Log);
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
@@ -79,6 +67,22 @@ public static class GameApp
         LoadScene(platform, options, levelReport, trace);
         host.Run();
         return 0;
+    }
+
+    /// <summary>The platform on <paramref name="dataFolder"/>; null, with one line on stderr, when another copy uses that folder.</summary>
+    private static Platform? OpenPlatform(string dataFolder, IInputSource? input)
+    {
+        try
+        {
+            return new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input });
+        }
+        catch (DataFolderInUseException)
+        {
+            // Two copies on one folder would overwrite each other's progress; the second one does not start.
+            Console.Error.WriteLine($"Another copy of {Title} is already running with the data folder '{dataFolder}'. " +
+                "Close it first, or give this one its own folder with --data-dir.");
+            return null;
+        }
     }
 
     private static int CannotOpenWindow(string problem)

@@ -1,3 +1,4 @@
+using Quillfern.Engine;
 using Quillfern.Tests.Support;
 using SweetNudge;
 
@@ -58,4 +59,20 @@ public class AutoplayTests
         Assert.Equal(["Level 3 won"], Run("--levels", "1"));
         Assert.Equal(["Level 1 won"], Run("--levels", "1", "--reset-progress"));
     }
+
+    [Fact]
+    public void A_second_copy_on_a_data_folder_in_use_does_not_start_and_touches_nothing()
+    {
+        using var data = new TempFolder();
+        using var running = new Platform(new PlatformOptions { DataFolder = data.Path, LogToConsole = false });
+        running.Preferences.SetInt(StateGameController.PlayerAchievedLevelKey, 2);
+        running.Preferences.Flush();
+        var parsed = GameOptions.Parse(["--headless", "--data-dir", data.Path, "--autoplay", "win", "--levels", "1", "--reset-progress"]);
+
+        Assert.Equal(1, GameApp.Run(parsed.Options!, TextWriter.Null));
+
+        Assert.Equal(2, new PreferenceStore(data.Combine(PreferenceStore.DefaultFileName), running.Log).GetInt(StateGameController.PlayerAchievedLevelKey));
+        Assert.False(File.Exists(PlatformLog.PreviousPathFor(data.Combine(PlatformLog.FileName))));
+    }
 }
+
