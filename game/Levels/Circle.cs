@@ -33,6 +33,9 @@ public abstract class Circle : Component
     /// <summary>Keep the authored <see cref="partsController"/> when set; else use the first in the scene (authored).</summary>
     public bool AutoGetComponent;
 
+    /// <summary>Set the first time the player presses the handle; the level's drag hint stops then.</summary>
+    public bool EverHeld { get; protected set; }
+
     protected override void OnCreate()
     {
         spriteRenderer = GetComponent<SpriteRenderer>();

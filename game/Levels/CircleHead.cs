@@ -8,6 +8,7 @@ public sealed class CircleHead : Circle, IPointerPressHandler, IPointerReleaseHa
     /// <summary>Tints the handle green and hands the drag control the held head.</summary>
     public void OnPointerPressed()
     {
+        EverHeld = true;
         SetTint(HeldTint);
         Hold(true);
     }

@@ -62,4 +62,26 @@ public sealed class ScreensTests : IDisposable
             game.Seconds(0.5f);
         }
     }
+
+    [Fact]
+    public void The_ghost_finger_shows_the_drag_once_play_begins_and_stops_at_the_first_press_of_the_handle()
+    {
+        using var game = new GameRun(folder.Path);
+        game.Seconds(0.5f);
+        var hint = game.Platform.Scene.FindFirst<DragHint>()!;
+        Assert.False(hint.Showing);
+        game.UntilInPlay();
+        game.Seconds(0.5f);
+        Assert.True(hint.Showing, "no hint when the handle appeared");
+
+        var handle = game.CurrentLevel.circle!;
+        var camera = game.Platform.FindModule<CameraSystem>()!.Main!;
+        var at = camera.WorldToScreenPoint(handle.Transform.Position);
+        game.Input.Press(new System.Numerics.Vector2(at.X, at.Y));
+        game.Seconds(0.1f);
+        game.Input.Release();
+        game.Seconds(DragHint.Cycle * 2.5f);
+        Assert.True(hint.Done);
+        Assert.False(hint.Showing);
+    }
 }

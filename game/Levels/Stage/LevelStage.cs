@@ -26,6 +26,7 @@ public static class LevelStage
         var root = scene.CreateObject(name);
         var controller = root.AddComponent<CustomLevelController>();
         Room(scene, root.Transform, wall, floor);
+        DragHint.Build(scene, root.Transform);
         return (root, controller);
     }
 

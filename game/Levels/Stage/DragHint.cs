@@ -1,0 +1,126 @@
+using System.Numerics;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// A ghost finger that shows a new player what to do: once a handle of the level shows, a pale hand presses it
+/// and drags sideways, again and again, until the player first presses any handle of the level.
+/// </summary>
+public sealed class DragHint : Component
+{
+    /// <summary>One demonstration: press, drag out and back, lift, rest; seconds.</summary>
+    public const float Cycle = 2.2f;
+
+    /// <summary>How far the finger drags either way, in canvas units.</summary>
+    public const float Reach = 150f;
+
+    private readonly List<Circle> handles = new();
+
+    /// <summary>The level root whose handles the hint points at (authored).</summary>
+    public Transform? level;
+
+    /// <summary>The hand: its anchored position is the fingertip (authored).</summary>
+    public RectTransform? hand;
+
+    /// <summary>The ring that ripples under the fingertip while it presses (authored).</summary>
+    public RectTransform? ripple;
+
+    private CanvasGroup? group;
+    private float clock;
+
+    /// <summary>True once the player has pressed a handle: the hint has done its job.</summary>
+    public bool Done { get; private set; }
+
+    /// <summary>True while the hint is on screen.</summary>
+    public bool Showing => group is not null && group.Alpha > 0f;
+
+    protected override void OnFirstFrame()
+    {
+        group = GetComponent<CanvasGroup>();
+        level?.SceneObject.GetComponentsInChildren(handles, includeInactive: true);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (group is null || hand is null) return;
+        var target = Done ? null : VisibleHandle();
+        var camera = Platform.FindModule<CameraSystem>()?.Main;
+        var canvas = GetComponentInParent<Canvas>();
+        if (target is null || camera is null || canvas is null)
+        {
+            group.Alpha = 0f;
+            clock = 0f;
+            return;
+        }
+        clock = (clock + Time.DeltaTime) % Cycle;
+        var screen = camera.WorldToScreenPoint(target.Transform.Position);
+        var at = new Vector2(screen.X, screen.Y) / MathF.Max(canvas.ScaleFactor, 1e-4f);
+        var (offset, press, alpha) = Pose(clock);
+        hand.AnchoredPosition = at + new Vector2(offset * Reach, 0f);
+        group.Alpha = alpha;
+        if (ripple is not null)
+        {
+            ripple.AnchoredPosition = hand.AnchoredPosition;
+            ripple.Transform.LocalScale = Vector3.One * (0.6f + 0.6f * press);
+        }
+    }
+
+    /// <summary>Where the finger is in one demonstration: sideways offset (-1..1 of the reach), press 0..1, opacity.</summary>
+    internal static (float Offset, float Press, float Alpha) Pose(float t)
+    {
+        float Smooth(float a, float b) { float u = Math.Clamp((t - a) / (b - a), 0f, 1f); return u * u * (3f - 2f * u); }
+        float fadeIn = Smooth(0f, 0.25f);
+        float fadeOut = 1f - Smooth(1.7f, 1.95f);
+        float press = Smooth(0.2f, 0.4f) * (1f - Smooth(1.5f, 1.7f));
+        // Out to the right, across to the left, back to the middle.
+        float offset = Smooth(0.4f, 0.8f) - 2f * Smooth(0.8f, 1.2f) + Smooth(1.2f, 1.5f);
+        return (offset, press, 0.85f * fadeIn * fadeOut);
+    }
+
+    private Circle? VisibleHandle()
+    {
+        Circle? shown = null;
+        for (int i = 0; i < handles.Count; i++)
+        {
+            var h = handles[i];
+            if (h.IsDestroyed) continue;
+            if (h.EverHeld) { Done = true; return null; }
+            if (shown is null && h.SceneObject.ActiveInHierarchy) shown = h;
+        }
+        return shown;
+    }
+
+    /// <summary>Builds the hint under <paramref name="root"/>, hidden until a handle shows.</summary>
+    public static DragHint Build(Scene scene, Transform root)
+    {
+        var canvas = UIFactory.ScreenCanvas(scene, "Hint UI", sortOrder: 6);
+        canvas.Transform.SetParent(root, false);
+        var layer = UIFactory.Stretch(canvas, "Drag Hint");
+        var group = layer.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksPointer = false;
+        var ghost = new Vector4(1f, 1f, 1f, 0.9f);
+        var rippleRect = UIFactory.Element(layer, "Ripple", Vector2.Zero, Vector2.Zero, new Vector2(150f, 150f));
+        var ring = UIFactory.Image(rippleRect, new Vector4(1f, 1f, 1f, 0.7f), ImageShape.Ring);
+        ring.Thickness = 0.18f;
+        ring.RaycastTarget = false;
+        // The hand hangs below the fingertip: a finger, then the back of the hand.
+        var handRect = UIFactory.Element(layer, "Hand", Vector2.Zero, Vector2.Zero, new Vector2(1f, 1f));
+        Part(handRect, "Finger", new Vector2(0f, -105f), new Vector2(70f, 230f), 35f, ghost);
+        Part(handRect, "Palm", new Vector2(26f, -300f), new Vector2(190f, 190f), 70f, ghost);
+        var hint = layer.AddComponent<DragHint>();
+        hint.level = root;
+        hint.hand = handRect;
+        hint.ripple = rippleRect;
+        return hint;
+    }
+
+    private static void Part(RectTransform hand, string name, Vector2 at, Vector2 size, float radius, Vector4 color)
+    {
+        var image = UIFactory.Image(UIFactory.Element(hand, name, new Vector2(0.5f), at, size), color, ImageShape.RoundedRectangle);
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+    }
+}
