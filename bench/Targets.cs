@@ -71,6 +71,15 @@ public static class ResidentMemory
     }
 }
 
+/// <summary>
+/// Across the benchmark's parameter values (the smallest and largest), time may grow at most as size to this power.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class MaxGrowthExponentAttribute(double exponent) : Attribute
+{
+    public double Exponent { get; } = exponent;
+}
+
 public static class TargetCheck
 {
     public static bool Report(IEnumerable<Summary> summaries, TextWriter output)
@@ -85,7 +94,9 @@ public static class TargetCheck
             {
                 var method = report.BenchmarkCase.Descriptor.WorkloadMethod;
                 string name = $"{method.DeclaringType!.Name}.{method.Name}";
-                if (!seen.Add(name)) continue;
+                var parameters = report.BenchmarkCase.Parameters.DisplayInfo;
+                if (!seen.Add(name + parameters)) continue;
+                name += parameters;
                 if (report.ResultStatistics is null) { output.WriteLine($"TARGET ? {name}: no result"); allMet = false; continue; }
                 var ratio = method.GetCustomAttribute<MaxRatioAttribute>();
                 var against = ratio?.Of is { } of
@@ -126,6 +137,8 @@ public static class TargetCheck
                     allMet &= met;
                     output.WriteLine($"TARGET {(met ? "met" : "MISSED")} {name}: {ms:0.0} ms (at most {budget.Milliseconds})");
                 }
+                var growth = method.GetCustomAttribute<MaxGrowthExponentAttribute>();
+                if (growth is not null) allMet &= CheckGrowth(summary, report, growth.Exponent, output);
                 var bytes = method.GetCustomAttribute<MaxAllocatedBytesAttribute>();
                 if (bytes is not null)
                 {
@@ -137,5 +150,24 @@ public static class TargetCheck
             }
         }
         return allMet;
+    }
+
+    // Fitted between the smallest and largest value of the benchmark's one numeric parameter.
+    private static bool CheckGrowth(Summary summary, BenchmarkReport report, double maxExponent, TextWriter output)
+    {
+        var method = report.BenchmarkCase.Descriptor.WorkloadMethod;
+        var points = summary.Reports
+            .Where(r => r.BenchmarkCase.Descriptor.WorkloadMethod == method && r.ResultStatistics is not null
+                && r.BenchmarkCase.Parameters.Count == 1)
+            .Select(r => (Size: Convert.ToDouble(r.BenchmarkCase.Parameters[0].Value), Time: r.ResultStatistics!.Mean))
+            .OrderBy(p => p.Size)
+            .ToList();
+        if (points.Count < 2 || points[^1].Size <= points[0].Size) return true; // reported once, on the largest
+        if (Convert.ToDouble(report.BenchmarkCase.Parameters[0].Value) != points[^1].Size) return true;
+        double exponent = Math.Log(points[^1].Time / points[0].Time) / Math.Log(points[^1].Size / points[0].Size);
+        bool met = exponent <= maxExponent;
+        output.WriteLine($"TARGET {(met ? "met" : "MISSED")} {method.DeclaringType!.Name}.{method.Name}: time grows as size^{exponent:0.00} " +
+            $"from {points[0].Size} to {points[^1].Size} (at most ^{maxExponent})");
+        return met;
     }
 }

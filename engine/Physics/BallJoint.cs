@@ -85,9 +85,12 @@ public sealed class BallJoint : Joint
         float twist = -AngleAbout(refA, refB2, axisA);
         TwistAngle = twist * (180f / MathF.PI);
         if (!LimitsTwist) return;
-        float m = AngularMass(axisA);
-        twistLow.Direction = -axisA; twistLow.Gap = twist - twistMin * (MathF.PI / 180f); twistLow.Mass = m;
-        twistHigh.Direction = axisA; twistHigh.Gap = twistMax * (MathF.PI / 180f) - twist; twistHigh.Mass = m;
+        // The twist changes with turns about the axis halfway between the two bodies' axes.
+        var mid = MathUtil.Normalized(axisA + axisB);
+        if (mid == Vector3.Zero) mid = axisA;
+        float m = AngularMass(mid);
+        twistLow.Direction = -mid; twistLow.Gap = twist - twistMin * (MathF.PI / 180f); twistLow.Mass = m;
+        twistHigh.Direction = mid; twistHigh.Gap = twistMax * (MathF.PI / 180f) - twist; twistHigh.Mass = m;
     }
 
     private static Vector3 Perpendicular(Vector3 v)

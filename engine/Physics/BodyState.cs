@@ -32,7 +32,7 @@ internal sealed class BodyState
     public Vector3 TargetPosition;
     public Quaternion TargetRotation = Quaternion.Identity;
     public float InvMass;
-    public Mat3 InvInertia;
+    public Mat3 Inertia, InvInertia;
 
     /// <summary>Simulated this step (dynamic and awake).</summary>
     public bool Active;
@@ -68,14 +68,17 @@ internal sealed class BodyState
 
     public Vector3 PointVelocity(Vector3 worldPoint) => V + Vector3.Cross(W, worldPoint - Com);
 
+    // Static, frozen and sleeping bodies have no inverse mass: nothing moves them.
     public void ApplyPseudoImpulse(Vector3 impulse, Vector3 r)
     {
+        if (InvMass == 0f) return;
         PV += impulse * InvMass;
         PW += InvInertia.Times(Vector3.Cross(r, impulse));
     }
 
     public void ApplyImpulse(Vector3 impulse, Vector3 r)
     {
+        if (InvMass == 0f) return;
         V += impulse * InvMass;
         W += InvInertia.Times(Vector3.Cross(r, impulse));
     }

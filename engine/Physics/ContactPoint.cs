@@ -23,6 +23,9 @@ internal struct ContactPoint
     public float BounceSpeed;
     public float NormalImpulse, TangentImpulse1, TangentImpulse2;
     public float PositionImpulse;
+
+    /// <summary>The normal pushed at some point this step (so the contact is one that can bounce).</summary>
+    public bool Pushed;
 }
 
 [InlineArray(ContactManifold.MaxPoints)]

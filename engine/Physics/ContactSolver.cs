@@ -97,6 +97,7 @@ internal static class ContactSolver
         float lambda = p.NormalMass * (target - vn);
         float old = p.NormalImpulse;
         p.NormalImpulse = MathF.Max(old + lambda, 0f);
+        p.Pushed |= p.NormalImpulse > 0f;
         var impulse = p.Normal * (p.NormalImpulse - old);
         a.ApplyImpulse(-impulse, p.RA);
         b.ApplyImpulse(impulse, p.RB);
@@ -134,7 +135,7 @@ internal static class ContactSolver
             for (int k = 0; k < mf.Count; k++)
             {
                 ref var p = ref mf.Points[k];
-                if (p.BounceSpeed <= 0f || p.NormalImpulse <= 0f) continue;
+                if (p.BounceSpeed <= 0f || !p.Pushed) continue;
                 float vn = Vector3.Dot(Relative(mf.A, mf.B, p), p.Normal);
                 float lambda = p.NormalMass * (p.BounceSpeed - vn);
                 float old = p.NormalImpulse;

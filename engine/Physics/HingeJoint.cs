@@ -79,11 +79,6 @@ public sealed class HingeJoint : Joint
 
     internal override void SolveAngular(float dt, bool useBias)
     {
-        if (UseLimits)
-        {
-            lower.Solve(this, dt, useBias);
-            upper.Solve(this, dt, useBias);
-        }
         var wRel = B.W - A.W;
         var bias = useBias ? alignError * (JointBias / dt) : Vector3.Zero;
         float l1 = -mass1 * Vector3.Dot(wRel + bias, perp1);
@@ -91,6 +86,9 @@ public sealed class HingeJoint : Joint
         var impulse = perp1 * l1 + perp2 * l2;
         alignImpulse += impulse;
         ApplyAngular(impulse);
+        if (!UseLimits) return;
+        lower.Solve(this, dt, useBias);
+        upper.Solve(this, dt, useBias);
     }
 
     internal void Place(Rigidbody? other, Vector3 worldAnchor, Vector3 worldAxis)

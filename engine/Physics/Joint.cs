@@ -155,15 +155,16 @@ public abstract class Joint : Component
         WarmStartAngular();
     }
 
+    // The point first and the angles last, so a limit is the constraint a pass leaves most exactly met.
     internal void Solve(float dt, bool useBias)
     {
-        SolveAngular(dt, useBias);
         var cdot = B.V + Vector3.Cross(B.W, rB) - A.V - Vector3.Cross(A.W, rA);
         if (useBias) cdot += pointError * (JointBias / dt);
         var impulse = -pointMass.Times(cdot);
         pointImpulse += impulse;
         A.ApplyImpulse(-impulse, rA);
         B.ApplyImpulse(impulse, rB);
+        SolveAngular(dt, useBias);
     }
 
     /// <summary>Share of a joint's drift corrected per step.</summary>

@@ -95,6 +95,7 @@ internal static class MassProperties
         }
         if (body.HasExplicitInertia) inertia = Mat3.Diagonal(new Vector3(body.Inertia));
         st.InvMass = 1f / mass;
+        st.Inertia = inertia;
         st.InvInertia = inertia.Inverse();
         // Moments along the object's own axes, for reading back.
         var ax = Vector3.Transform(Vector3.UnitX, st.Rotation);

@@ -245,13 +245,15 @@ public sealed partial class PhysicsWorld
         Grow(ref island, n);
         Grow(ref islandStill, n);
         Grow(ref islandRing, n);
-        float lin2 = SleepSpeed * SleepSpeed, ang2 = SleepAngularSpeed * SleepAngularSpeed;
+        float lin2 = SleepSpeed * SleepSpeed;
         for (int i = 0; i < n; i++)
         {
             island[i] = i;
             var st = bodies[i].state;
             if (!st.Active) continue;
-            bool still = st.V.LengthSquared() < lin2 && st.W.LengthSquared() < ang2;
+            // wᵀ I w / m is the squared speed that carries the turning's energy.
+            float turning = Vector3.Dot(st.W, st.Inertia.Times(st.W)) * st.InvMass;
+            bool still = st.V.LengthSquared() < lin2 && turning < lin2;
             st.StillTime = still ? st.StillTime + dt : 0f;
         }
         if (!SleepingEnabled) return;

@@ -56,6 +56,33 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
+    private readonly List<Collider> blastHits = new();
+    private readonly List<Rigidbody> blasted = new();
+
+    /// <summary>
+    /// A blast at <paramref name="center"/>: every dynamic body with a collider within <paramref name="radius"/> on a
+    /// layer in <paramref name="layerMask"/> gets <see cref="Rigidbody.AddExplosionForce"/> once. Returns how many
+    /// bodies it pushed.
+    /// </summary>
+    public int AddExplosionForce(float force, Vector3 center, float radius, int layerMask = PhysicsLayers.AllLayers,
+        ForceMode mode = ForceMode.Impulse, float upwardsModifier = 0f)
+    {
+        if (!float.IsFinite(force)) throw new ArgumentOutOfRangeException(nameof(force), "An explosion force must be finite.");
+        if (!(radius > 0f) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), "An explosion radius must be finite and > 0.");
+        OverlapSphere(center, radius, layerMask, blastHits, hitTriggers: false);
+        int pushed = 0;
+        for (int i = 0; i < blastHits.Count; i++)
+        {
+            var body = blastHits[i].AttachedRigidbody;
+            if (body is null || body.IsKinematic || blasted.Contains(body)) continue;
+            blasted.Add(body);
+            if (body.AddExplosionForce(force, center, radius, upwardsModifier, mode)) pushed++;
+        }
+        blastHits.Clear();
+        blasted.Clear();
+        return pushed;
+    }
+
     private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
         (hitTriggers || !c.IsTrigger) && (layerMask & (1 << c.SceneObject.Layer)) != 0;
 

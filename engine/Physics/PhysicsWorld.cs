@@ -57,11 +57,11 @@ public sealed partial class PhysicsWorld : PlatformModule
     /// <summary>Seconds an island must stay slower than the sleep speeds before it sleeps.</summary>
     public float TimeToSleep { get; set; } = 0.5f;
 
-    /// <summary>Speed (units per second) below which a body counts as resting.</summary>
+    /// <summary>
+    /// A body rests while its centre moves slower than this (units per second) and its turning carries no more
+    /// energy than moving at this speed would: a thin limb rolling slowly about its length counts as resting.
+    /// </summary>
     public float SleepSpeed { get; set; } = 0.08f;
-
-    /// <summary>Turning speed (radians per second) below which a body counts as resting.</summary>
-    public float SleepAngularSpeed { get; set; } = 0.1f;
 
     /// <summary>Bodies never move faster than this (units per second), so a huge force cannot tear the world apart.</summary>
     public float MaxSpeed { get; set; } = 500f;
@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld : PlatformModule
         ReadBodies(dt);
         BindJoints();
         UpdateShapes(dt);
-        broadPhase.Build(boxes.AsSpan(0, colliders.Count), ids.AsSpan(0, colliders.Count), isStatic.AsSpan(0, colliders.Count));
+        BuildBroadPhase();
         WakeTouched();
         PrepareActiveBodies(dt);
         FindContacts(dt);
@@ -141,6 +141,9 @@ public sealed partial class PhysicsWorld : PlatformModule
         WriteBodies();
         Report();
     }
+
+    private void BuildBroadPhase() =>
+        broadPhase.Build(boxes.AsSpan(0, colliders.Count), ids.AsSpan(0, colliders.Count), isStatic.AsSpan(0, colliders.Count));
 
     private void Solve(float dt)
     {

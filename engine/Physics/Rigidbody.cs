@@ -194,9 +194,10 @@ public sealed class Rigidbody : Component
     /// A blast at <paramref name="center"/>: pushes the body away from it with <paramref name="force"/> × (1 − d / radius),
     /// where d is the distance from the blast to the nearest point of the body's colliders (or its centre of mass
     /// without colliders). <paramref name="upwardsModifier"/> moves the blast that far below its centre for the
-    /// direction only, which lifts bodies as they fly. Nothing at or beyond the radius is pushed.
+    /// direction only, which lifts bodies as they fly. Nothing at or beyond the radius is pushed; returns whether
+    /// this body was.
     /// </summary>
-    public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    public bool AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         if (!float.IsFinite(force)) throw new ArgumentOutOfRangeException(nameof(force), "An explosion force must be finite.");
         if (!(radius > 0f) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), "An explosion radius must be finite and > 0.");
@@ -205,26 +206,36 @@ public sealed class Rigidbody : Component
         var nearest = NearestPoint(center, com);
         float d = Vector3.Distance(nearest, center);
         float k = 1f - d / radius;
-        if (k <= 0f) return;
+        if (k <= 0f) return false;
         var from = center - Vector3.UnitY * upwardsModifier;
         var dir = MathUtil.Normalized(com - from);
         if (dir == Vector3.Zero) dir = Vector3.UnitY;
         AddForceAtPosition(dir * (force * k), nearest, mode);
+        return true;
     }
 
+    // The colliders the world found at the last step; before the first step, those on the body's own object.
     private Vector3 NearestPoint(Vector3 point, Vector3 fallback)
     {
         var best = fallback;
         float bestD = float.PositiveInfinity;
-        for (int i = 0; i < attached.Count; i++)
+        if (attached.Count > 0)
         {
-            var c = attached[i];
-            if (c.IsTrigger) continue;
-            var p = c.ClosestPoint(point);
-            float d = Vector3.DistanceSquared(p, point);
-            if (d < bestD) { bestD = d; best = p; }
+            for (int i = 0; i < attached.Count; i++) Nearer(attached[i], point, ref best, ref bestD);
+            return best;
         }
+        var o = SceneObject;
+        for (int i = 0; i < o.ComponentCount; i++)
+            if (o.GetComponentAt(i) is Collider c && c.IsActiveAndEnabled) Nearer(c, point, ref best, ref bestD);
         return best;
+    }
+
+    private static void Nearer(Collider c, Vector3 point, ref Vector3 best, ref float bestD)
+    {
+        if (c.IsTrigger) return;
+        var p = c.ClosestPoint(point);
+        float d = Vector3.DistanceSquared(p, point);
+        if (d < bestD) { bestD = d; best = p; }
     }
 
     /// <summary>Stops simulating the body until something wakes it.</summary>

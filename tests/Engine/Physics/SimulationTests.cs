@@ -134,4 +134,12 @@ internal static class PhysicsWorldTestExtensions
 {
     /// <summary>One simulation step outside a frame, with the platform's physics step time.</summary>
     public static void OnPhysicsStepForTest(this PhysicsWorld world) => world.OnPhysicsStep();
+
+    /// <summary><paramref name="count"/> simulation steps outside a frame.</summary>
+    public static void Steps(this PhysicsWorld world, int count)
+    {
+        for (int i = 0; i < count; i++) world.OnPhysicsStep();
+    }
+
+    public static PhysicsWorld Physics(this TestPlatform t) => t.Platform.Module<PhysicsWorld>();
 }

@@ -5,14 +5,6 @@ namespace Quillfern.Tests.Engine.Physics;
 
 public class SolverTests
 {
-    private static PhysicsWorld World(TestPlatform t) => t.Platform.Module<PhysicsWorld>();
-
-    private static void Steps(TestPlatform t, int n)
-    {
-        var w = World(t);
-        for (int i = 0; i < n; i++) w.OnPhysicsStepForTest();
-    }
-
     private static Rigidbody Box(TestPlatform t, Vector3 at, Vector3 size, string name = "box")
     {
         var o = t.Object(name);
@@ -35,13 +27,13 @@ public class SolverTests
     public void A_stack_of_ten_boxes_stands_for_ten_seconds(bool sleeping)
     {
         using var t = new TestPlatform();
-        World(t).SleepingEnabled = sleeping;
+        t.Physics().SleepingEnabled = sleeping;
         SimulationTests.Floor(t);
         var stack = new List<Rigidbody>();
         for (int i = 0; i < 10; i++) stack.Add(Box(t, new Vector3(0, 0.5f + i * 1.0f, 0), Vector3.One));
         for (int s = 0; s < 10; s++)
         {
-            Steps(t, 50);
+            t.Physics().Steps(50);
             for (int i = 0; i < 10; i++)
             {
                 var p = stack[i].Position;
@@ -67,7 +59,7 @@ public class SolverTests
         else if (what.StartsWith("box")) o.AddComponent<BoxCollider>();
         else o.AddComponent<CapsuleCollider>();
         var top = o.AddComponent<Rigidbody>();
-        Steps(t, 200);
+        t.Physics().Steps(200);
         Assert.Equal(restHeight, top.Position.Y, 1);
         Assert.True(MathF.Abs(top.Position.Y - restHeight) < 0.02f, $"rests at {top.Position.Y}");
         Assert.True(MathF.Abs(under.Position.Y - 0.5f) < 0.02f, $"the box below sank to {under.Position.Y}");
@@ -89,7 +81,7 @@ public class SolverTests
         using var t = new TestPlatform();
         Slope(t, 20f);
         var ball = Ball(t, new Vector3(0, 1.5f, 0));
-        Steps(t, 60);
+        t.Physics().Steps(60);
         var v = ball.Velocity;
         Assert.True(v.Length() > 0.5f, "it moves down the slope");
         float rolling = ball.AngularVelocity.Length() * 0.5f;
@@ -99,7 +91,7 @@ public class SolverTests
         var ice = Slope(t2, 20f);
         ice.Friction = 0f;
         var puck = Ball(t2, new Vector3(0, 1.5f, 0));
-        Steps(t2, 60);
+        t2.Physics().Steps(60);
         Assert.True(puck.AngularVelocity.Length() < 1e-3f, "nothing turns a ball on ice");
         Assert.True(puck.Velocity.Length() > v.Length(), "sliding on ice is faster than rolling");
     }
@@ -114,9 +106,9 @@ public class SolverTests
             var up = Vector3.Transform(Vector3.UnitY, Rotations.Euler(0, 0, degrees));
             var box = Box(t, up * 1.0f, Vector3.One);
             box.Rotation = Rotations.Euler(0, 0, degrees);
-            Steps(t, 150);
+            t.Physics().Steps(150);
             var start = box.Position;
-            Steps(t, 100);
+            t.Physics().Steps(100);
             float moved = Vector3.Distance(start, box.Position);
             if (stays) Assert.True(moved < 0.01f, $"{degrees} degrees: moved {moved}");
             else Assert.True(moved > 1f, $"{degrees} degrees: moved only {moved}");
@@ -127,7 +119,7 @@ public class SolverTests
     public void A_body_under_a_falling_body_falls_at_the_same_rate_as_a_free_one()
     {
         using var t = new TestPlatform();
-        World(t).Gravity = new Vector3(0, -10f, 0);
+        t.Physics().Gravity = new Vector3(0, -10f, 0);
         var parent = t.Object("parent");
         parent.Transform.Position = new Vector3(0, 100, 0);
         parent.AddComponent<Rigidbody>();
@@ -138,7 +130,7 @@ public class SolverTests
         var free = t.Object("free");
         free.Transform.Position = new Vector3(10, 100, 0);
         var loose = free.AddComponent<Rigidbody>();
-        Steps(t, 50);
+        t.Physics().Steps(50);
         Assert.Equal(loose.Position.Y, nested.Position.Y, 4);
         Assert.Equal(loose.Velocity.Y, nested.Velocity.Y, 4);
         Assert.Equal(3f, nested.Position.X, 4);
@@ -160,7 +152,7 @@ public class SolverTests
                 all.Add(i % 3 == 0 ? Ball(t, at, 0.3f) : Box(t, at, new Vector3(0.5f, 0.4f, 0.6f)));
                 all[^1].Rotation = Rotations.Euler(i * 17, i * 31, i * 7);
             }
-            Steps(t, 300);
+            t.Physics().Steps(300);
             return all.Select(b => (b.Position, b.Rotation)).ToList();
         }
         var first = Run();
@@ -176,7 +168,7 @@ public class SolverTests
     public void Energy_never_grows_in_a_closed_box_of_bouncing_balls()
     {
         using var t = new TestPlatform();
-        var w = World(t);
+        var w = t.Physics();
         w.SleepingEnabled = false;
         void Wall(Vector3 at, Vector3 size)
         {
@@ -207,11 +199,11 @@ public class SolverTests
         }
         float Energy() => balls.Sum(b => 0.5f * b.Mass * b.Velocity.LengthSquared() + b.Mass * 9.81f * b.Position.Y
             + 0.5f * Vector3.Dot(b.AngularVelocity, b.AngularVelocity * b.InertiaTensor));
-        Steps(t, 1);
+        t.Physics().Steps(1);
         float start = Energy();
         for (int s = 0; s < 20; s++)
         {
-            Steps(t, 25);
+            t.Physics().Steps(25);
             float e = Energy();
             Assert.True(e <= start * 1.01f, $"energy grew from {start} to {e} after {(s + 1) * 25} steps");
         }
