@@ -10,8 +10,8 @@ namespace SweetNudge;
 /// </summary>
 public static class Level4Template
 {
-    /// <summary>Her turn node's yaw as she stands facing the cameras; the ending turns are authored against it.</summary>
-    public const float FacingTurn = 5f;
+    /// <summary>Her turn node's yaw as she stands facing the cameras: taking the ring turns her three-quarters to him, turning away shows him her back.</summary>
+    public const float FacingTurn = -40f;
 
     /// <summary>Without <paramref name="tuning"/>, today's values with any remote ones, read each time the level loads.</summary>
     public static ObjectTemplate<LevelController> Create(Level4Tuning? tuning = null) =>
@@ -97,7 +97,7 @@ public static class Level4Template
         fx.Looping = true;
         var o = fx.SceneObject;
         o.Transform.SetParent(root);
-        o.Transform.Position = head.Position + new Vector3(0f, 0.55f, 0f);
+        o.Transform.Position = head.Position + new Vector3(0f, 0.78f, 0f);
         o.SetActive(false);
         return o;
     }
