@@ -11,6 +11,7 @@ public static class SandboxCatalog
     public static IReadOnlyList<Sandbox> All { get; } =
     [
         new("paths", "curves drawn and lofted, a poly path, placed copies, an actor walking a route or to a tapped point", PathsSandbox.Build),
+        new("utilities", "a ball on a code-driven state machine, a lazy follower, a row a tap shuffles, pooled bubbles on stepped routines", UtilitiesSandbox.Build),
     ];
 
     /// <summary>The known names, comma-separated, for help and error messages.</summary>

@@ -20,17 +20,9 @@ public static class PathsSandbox
 
     public static void Build(Scene scene)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = CameraSystem.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 16.5f, -5.2f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 1.4f));
-        var view = camera.AddComponent<Camera>();
+        var view = SandboxStage.CameraAndSun(scene, new Vector3(0f, 16.5f, -5.2f), new Vector3(0f, 0f, 1.4f),
+            new Vector4(0.8f, 0.9f, 0.97f, 1f), new Vector3(55f, -30f, 0f));
         view.FieldOfView = 62f;
-        view.ClearColor = new Vector4(0.8f, 0.9f, 0.97f, 1f);
-
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalRotation = Rotations.Euler(55f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 1.05f;
 
         Floor(scene);
         var knobs = Road(scene);
