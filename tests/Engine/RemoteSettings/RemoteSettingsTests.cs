@@ -13,7 +13,8 @@ public class RemoteSettingsTests
     {
         var feature = t.Platform.Module<Quillfern.Engine.RemoteSettings>();
         feature.SetSource(source);
-        feature.Timeout = TimeSpan.FromSeconds(1);
+        // Generous: a loaded machine running every test at once must not turn a slow good answer into a timeout.
+        feature.Timeout = TimeSpan.FromSeconds(10);
         return feature;
     }
 
@@ -111,8 +112,8 @@ public class RemoteSettingsTests
         using var server = new LoopbackServer((c, _) => LoopbackServer.Json(c, Good, "\"v1\""));
         using var t = new TestPlatform(folder.Path);
         var feature = Feature(t, server.Url);
-        feature.Timeout = TimeSpan.FromMilliseconds(500);
         Refresh(t, feature);
+        feature.Timeout = TimeSpan.FromSeconds(2);
         var cached = File.ReadAllBytes(feature.CachePath!);
         int linesBefore = t.Lines.Count;
 

@@ -26,7 +26,8 @@ public class UtilitiesSandboxTests
         t.Input.Tap(new Vector2(270f, 480f));
         t.Step();
         Assert.Equal("shuffling", machine.StateName);
-        t.Platform.RunFor(3f);
+        // The cubes glide as far as the shuffle sent them; it rests once they have all arrived.
+        for (int i = 0; i < 300 && machine.StateName == "shuffling"; i++) t.Step();
         Assert.Equal("resting", machine.StateName);
         var xs = machine.row.Select(c => c.Transform.Position.X).ToList();
         Assert.Equal(machine.slots, xs, new FloatNear());
