@@ -64,6 +64,7 @@ public sealed class AutoPlayer : Component
         levelsStarted++;
         holding = false;
         held = null;
+        heads.Clear();
         stepIndex = 0;
         wiggle = 1f;
         seenCount = 0;
@@ -177,16 +178,38 @@ public sealed class AutoPlayer : Component
     /// <summary>Sideways on screen from the held character's head towards the other character's head.</summary>
     private Vector2 TowardsOther(Level level, Circle handle)
     {
-        var mine = handle.followTarget;
+        var mine = HeadUnder(handle);
         var girlHead = HeadOf(level.girl_animator);
-        var boyHead = HeadOf(level.boy_animator);
-        var other = mine is not null && girlHead is not null && mine.IsChildOf(level.girl_animator!.Transform) ? boyHead : girlHead;
+        var other = mine is not null && mine == girlHead ? HeadOf(level.boy_animator) : girlHead;
         if (mine is null || other is null || !TryScreenPoint(mine.Position, out var a) || !TryScreenPoint(other.Position, out var b))
             return Vector2.UnitX;
         return new Vector2(b.X >= a.X ? 1f : -1f, 0f);
     }
 
-    private static Transform? HeadOf(Animator? animator) => animator is null ? null : Find(animator.Transform, JointNames.Head);
+    // Heads are looked up once per character and handle; the skeletons do not change during a level.
+    private readonly Dictionary<Transform, Transform?> heads = new();
+
+    private Transform? HeadOf(Animator? animator) => animator is null ? null : HeadBelow(animator.Transform);
+
+    /// <summary>The head a handle's player watches: the handle's own target, or the head above a body handle's.</summary>
+    private Transform? HeadUnder(Circle handle)
+    {
+        var target = handle.followTarget;
+        if (target is null) return null;
+        if (target.SceneObject.Name == JointNames.Head) return target;
+        // Body handles follow the spine; look from each parent down until a head turns up.
+        for (var up = target.Parent; up is not null; up = up.Parent)
+            if (HeadBelow(up) is { } head) return head;
+        return null;
+    }
+
+    private Transform? HeadBelow(Transform root)
+    {
+        if (heads.TryGetValue(root, out var head)) return head;
+        head = Find(root, JointNames.Head);
+        heads[root] = head;
+        return head;
+    }
 
     private static Transform? Find(Transform root, string name)
     {
@@ -205,16 +228,8 @@ public sealed class AutoPlayer : Component
     /// </summary>
     private bool Watch(Circle handle)
     {
-        var head = handle.followTarget;
-        if (head is null) return false;
-        var character = head.Parent;
-        // Body handles follow the spine; the player watches the head above it.
-        while (head.SceneObject.Name != JointNames.Head && character is not null)
-        {
-            if (Find(character, JointNames.Head) is { } found) { head = found; break; }
-            character = character.Parent;
-        }
-        if (!TryScreenPoint(head.TransformPoint(new Vector3(0f, 0.45f, -0.2f)), out var now)) return false;
+        var head = HeadUnder(handle);
+        if (head is null || !TryScreenPoint(head.TransformPoint(new Vector3(0f, 0.45f, -0.2f)), out var now)) return false;
         if (seenCount < seen.Length) seen[seenCount++] = now;
         else
         {

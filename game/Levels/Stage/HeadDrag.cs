@@ -68,7 +68,7 @@ public sealed class HeadDrag : Component
         if (level is not null && level.gameState != Level.GameState.Playing) endedFor += Time.DeltaTime;
         if (settleAfter >= 0f && endedFor > settleAfter) z += (markerStartZ - z) * settle;
         if (z != p.Z) m.LocalPosition = new Vector3(p.X, p.Y, z);
-        if (control.isHead) return;
+        if (control.isHead || MathF.Abs(Quaternion.Dot(m.Rotation, markerRest)) > 0.999999f) return;
         // Let go: the tilt eases back upright instead of staying where the last flick left it.
         m.KillTweens();
         m.Rotation = Quaternion.Slerp(m.Rotation, markerRest, settle);
