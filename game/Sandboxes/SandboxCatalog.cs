@@ -12,6 +12,7 @@ public static class SandboxCatalog
     [
         new("paths", "curves drawn and lofted, a poly path, placed copies, an actor walking a route or to a tapped point", PathsSandbox.Build),
         new("utilities", "a ball on a code-driven state machine, a lazy follower, a row a tap shuffles, pooled bubbles on stepped routines", UtilitiesSandbox.Build),
+        new("physics", "a stack of crates, balls on a slope, a ragdoll, a chain on ball joints, a hinged door; tap to blast", PhysicsSandbox.Build),
     ];
 
     /// <summary>The known names, comma-separated, for help and error messages.</summary>
