@@ -35,7 +35,7 @@ internal sealed unsafe class TextPainter : ITextMeasurer, IDisposable
         }
         if (ownsFont)
         {
-            Raylib.GenTextureMipmaps(ref font.Texture);
+            MipmapOnTheProcessor();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             FontPath = path;
         }
@@ -46,6 +46,20 @@ internal sealed unsafe class TextPainter : ITextMeasurer, IDisposable
         }
         for (int ch = 0; ch < glyphs.Length; ch++) glyphs[ch] = ReadGlyph(ch);
         fallback = ReadGlyph('?');
+    }
+
+    // The atlas comes back from the graphics card, gets its mipmaps here and goes up again with them: a software
+    // driver can take a tenth of a second for its first mipmaps, the processor a few milliseconds.
+    private void MipmapOnTheProcessor()
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        if (image.Width == 0) { Raylib.GenTextureMipmaps(ref font.Texture); return; }
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0) { Raylib.GenTextureMipmaps(ref font.Texture); return; }
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = texture;
     }
 
     private Glyph ReadGlyph(int codepoint)
