@@ -96,6 +96,8 @@ public static class GameApp
         if (options.Scene is { } sandbox)
         {
             platform.LoadScene(sandbox.Build);
+            // A finger marker helps a recording of a sandbox as much as one of the game.
+            if (options.FingerOverlay) FingerOverlay.Build(platform.Scene);
             trace.Mark("sandbox scene built");
             return;
         }
@@ -135,7 +137,7 @@ public static class GameApp
     private static void WarnAboutIgnoredOptions(PlatformLog log, GameOptions options)
     {
         if (options.Headless && options.Screenshots.Count > 0) log.Warning("--screenshot needs the window; ignored with --headless.");
-        if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress))
-            log.Warning("--autoplay, --levels and --reset-progress are for the game; ignored with --scene.");
+        if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress || options.RemoteConfig is not null))
+            log.Warning("--autoplay, --levels, --reset-progress and --remote-config are for the game; ignored with --scene.");
     }
 }

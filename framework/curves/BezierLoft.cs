@@ -65,6 +65,7 @@ public sealed class BezierLoft : Component
     /// <summary>Builds or refills <see cref="mesh"/>; a profile of fewer than two points leaves it as it was.</summary>
     public Mesh? GenerateMesh()
     {
+        // Remember what this build is made from, so the end of the frame does not build it again.
         Changed();
         TakeProfileFromPath();
         if (!ValidateProfile()) return mesh;
