@@ -37,7 +37,6 @@ public static class GameApp
         trace.Attach(platform.Log);
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
-        StartupReport.Add(platform.Scene);
         // The sounds are read or made on workers while the window opens.
         if (options.Scene is null) GameSounds.Preload(platform.DataFolder);
 
