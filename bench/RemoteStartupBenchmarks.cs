@@ -8,7 +8,7 @@ using SweetNudge;
 namespace Quillfern.Bench;
 
 /// <summary>
-/// Start-up of the real game to the end of its first frame (platform, game scene, one frame, shut down), with no
+/// Start-up of the real game through its first frames (platform, game scene, three frames, shut down), with no
 /// remote settings source (the baseline), with a loopback server that takes the connection and never answers, and
 /// with one that answers at once. The refresh runs in the background, so the last two should cost what the first does.
 /// </summary>
@@ -83,7 +83,8 @@ public class RemoteStartupBenchmarks
         using var platform = new Platform(new PlatformOptions { DataFolder = dataFolder, LogToConsole = false });
         if (source is not null) platform.Module<RemoteSettings>().SetSource(source);
         GameApp.LoadGame(platform);
-        platform.Step(GameApp.FrameSeconds);
+        // The refresh starts after the first frames, so three frames take in its start.
+        for (int i = 0; i < 3; i++) platform.Step(GameApp.FrameSeconds);
     }
 
     [Benchmark(Baseline = true)]

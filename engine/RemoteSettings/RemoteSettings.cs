@@ -36,7 +36,16 @@ public sealed class RemoteSettings : PlatformModule
     /// <summary>Answers above this size are refused.</summary>
     public int MaxAnswerBytes { get; set; } = DefaultMaxAnswerBytes;
 
-    public bool IsUpdating => pending is not null;
+    /// <summary>
+    /// A refresh starts once the game has shown its first frames, so loading the network stack in the background
+    /// never competes with the first frame for the processor.
+    /// </summary>
+    public const int FirstRefreshFrame = 2;
+
+    private bool requested;
+
+    /// <summary>True from <see cref="ForceUpdate"/> until its refresh is reported.</summary>
+    public bool IsUpdating => requested || pending is not null;
 
     /// <summary>The cache file; null without a data folder (values then live in memory only).</summary>
     public string? CachePath =>
@@ -88,11 +97,26 @@ public sealed class RemoteSettings : PlatformModule
         return v.Kind == RemoteValueKind.Text ? v.Text! : WrongType(key, v, RemoteRead.Text, defaultValue);
     }
 
-    /// <summary>Starts a background refresh unless one is running; <see cref="Updated"/> follows in a later frame.</summary>
+    /// <summary>
+    /// Asks for a background refresh: it starts at the end of this frame (from frame <see cref="FirstRefreshFrame"/>
+    /// on), or once the running one is reported; asks before it starts count once. <see cref="Updated"/> follows in a
+    /// later frame.
+    /// </summary>
     public void ForceUpdate()
     {
         EnsureLoaded();
-        if (pending is not null) return;
+        requested = true;
+    }
+
+    protected internal override void OnEndOfFrame()
+    {
+        if (!requested || pending is not null || Platform.Time.FrameCount < FirstRefreshFrame) return;
+        requested = false;
+        Launch();
+    }
+
+    private void Launch()
+    {
         if (Source is null)
         {
             pending = Task.FromResult(new FetchOutcome(false, false, 0, null, 0, null));

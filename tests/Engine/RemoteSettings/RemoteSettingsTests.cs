@@ -130,6 +130,23 @@ public class RemoteSettingsTests
     }
 
     [Fact]
+    public void A_refresh_asked_for_at_start_up_waits_until_the_first_frames_are_done_and_asks_once()
+    {
+        using var server = new LoopbackServer((c, _) => LoopbackServer.Json(c, Good));
+        using var t = new TestPlatform();
+        var feature = Feature(t, server.Url);
+        feature.ForceUpdate();
+        feature.ForceUpdate();
+        Assert.True(feature.IsUpdating);
+        t.Step();
+        Thread.Sleep(200);
+        Assert.Empty(server.IfNoneMatch);
+        Assert.Equal((true, true, 200), Refresh(t, feature));
+        Assert.Single(server.IfNoneMatch);
+        Assert.False(feature.IsUpdating);
+    }
+
+    [Fact]
     public void A_server_that_is_down_leaves_the_defaults_in_place()
     {
         using var t = new TestPlatform();
