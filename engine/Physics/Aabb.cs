@@ -9,6 +9,9 @@ internal struct Aabb
 
     public Aabb(Vector3 min, Vector3 max) { Min = min; Max = max; }
 
+    /// <summary>A box that overlaps nothing.</summary>
+    public static readonly Aabb Empty = new(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+
     public static Aabb Of(in WorldShape s)
     {
         if (s.Kind == ShapeKind.Rounded)

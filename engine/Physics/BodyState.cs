@@ -43,6 +43,9 @@ internal sealed class BodyState
     public Quaternion WrittenRotation;
 
     public bool Sleeping;
+
+    /// <summary>The transform holds no usable pose this step; the body is left out.</summary>
+    public bool Unusable, WarnedUnusable;
     public float StillTime;
     public BodyState? NextAsleep;
 

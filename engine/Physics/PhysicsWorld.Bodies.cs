@@ -50,6 +50,22 @@ public sealed partial class PhysicsWorld
             var t = body.Transform;
             var p = t.Position;
             var q = t.Rotation;
+            depth[i] = Depth(t);
+            // A pose that is not a number (a caller's mistake) leaves the body out until it is set right.
+            st.Unusable = !IsFinite(p) || !float.IsFinite(q.X + q.Y + q.Z + q.W);
+            if (st.Unusable)
+            {
+                if (!st.WarnedUnusable) Platform.Log.Warning($"'{body.Name}' has a position or rotation that is not a number; physics leaves it alone.");
+                st.WarnedUnusable = true;
+                st.Active = false;
+                st.InvMass = 0f;
+                st.InvInertia = Mat3.Zero;
+                st.V = st.W = st.KinematicV = st.KinematicW = Vector3.Zero;
+                st.HasPose = false;
+                body.ClearForces();
+                continue;
+            }
+            st.WarnedUnusable = false;
             bool moved = !st.HasPose || Differs(p, st.WrittenPosition) || Differs(q, st.WrittenRotation);
             if (moved || body.IsKinematic)
             {
@@ -84,7 +100,6 @@ public sealed partial class PhysicsWorld
                 st.Com = body.IsKinematic ? st.Position : st.Position + Vector3.Transform(st.LocalCom, st.Rotation);
             }
             st.HasPose = true;
-            depth[i] = Depth(t);
         }
     }
 
@@ -116,6 +131,8 @@ public sealed partial class PhysicsWorld
         st.W = st.KinematicW = w;
         body.ClearForces();
     }
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool Differs(Vector3 a, Vector3 b)
     {
@@ -160,7 +177,7 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             var st = body.state;
-            if (body.IsKinematic) continue;
+            if (body.IsKinematic || st.Unusable) continue;
             if (st.Sleeping) { body.ClearForces(); st.V = st.W = Vector3.Zero; continue; }
             st.Active = true;
             MassProperties.Compute(body, shapes);
@@ -169,6 +186,7 @@ public sealed partial class PhysicsWorld
             st.W += st.InvInertia.Times(body.pendingTorque * dt + body.pendingAngularImpulse)
                 + body.pendingAngularAcceleration * dt + body.pendingAngularVelocityChange;
             body.ClearForces();
+            ClampSpeeds(st);
         }
         for (int i = 0; i < joints.Count; i++)
         {

@@ -51,6 +51,8 @@ public sealed partial class PhysicsWorld
             }
             growth[i] = g;
             boxes[i] = box.Grown(g);
+            // A shape that is not a number meets nothing.
+            if (!IsFinite(boxes[i].Min) || !IsFinite(boxes[i].Max)) boxes[i] = Aabb.Empty;
         }
     }
 

@@ -15,6 +15,8 @@ public class SimulationTests
         return box;
     }
 
+    internal static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     private static Rigidbody Body(TestPlatform t, string shape, Vector3 at)
     {
         var o = t.Object("body");

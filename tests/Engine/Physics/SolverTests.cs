@@ -209,4 +209,27 @@ public class SolverTests
         }
         Assert.All(balls, b => Assert.InRange(b.Position.Y, 0.3f, 4.7f));
     }
+
+    [Fact]
+    public void A_body_moved_to_no_number_is_left_out_and_a_huge_push_is_capped_without_harming_the_others()
+    {
+        using var t = new TestPlatform();
+        SimulationTests.Floor(t);
+        var lost = Ball(t, new Vector3(0, 0.5f, 0));
+        var neighbour = Ball(t, new Vector3(0.9f, 0.5f, 0));
+        var rocket = Ball(t, new Vector3(-5, 0.5f, 0));
+        t.Physics().Steps(5);
+        lost.Position = new Vector3(float.NaN, 0, 0);
+        rocket.AddForce(new Vector3(1e30f, 0, 0), ForceMode.Impulse);
+        t.Physics().Steps(50);
+        Assert.True(float.IsNaN(lost.Position.X), "the world does not invent a place for it");
+        Assert.True(SimulationTests.Finite(neighbour.Position) && SimulationTests.Finite(rocket.Position));
+        Assert.Equal(0.5f, neighbour.Position.Y, 2);
+        Assert.True(rocket.Velocity.Length() <= t.Physics().MaxSpeed * 1.001f, $"capped at {rocket.Velocity.Length()}");
+        Assert.Single(t.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("not a number"));
+
+        lost.Position = new Vector3(0, 3, 0);
+        t.Physics().Steps(100);
+        Assert.Equal(0.5f, lost.Position.Y, 2); // back in the world, it falls and rests
+    }
 }
