@@ -37,9 +37,13 @@ internal struct Aabb
     public readonly Vector3 Size => Max - Min;
 
     /// <summary>Whether the ray o + t d, t in [0, maxT], passes through the box.</summary>
-    public readonly bool HitByRay(Vector3 o, Vector3 invD, float maxT)
+    public readonly bool HitByRay(Vector3 o, Vector3 invD, float maxT) => ClipRay(o, invD, maxT, out _, out _);
+
+    /// <summary>The stretch [t0, t1] of the ray o + t d, t in [0, maxT], inside the box; false when there is none.</summary>
+    public readonly bool ClipRay(Vector3 o, Vector3 invD, float maxT, out float t0, out float t1)
     {
-        float t0 = 0f, t1 = maxT;
+        t0 = 0f;
+        t1 = maxT;
         for (int i = 0; i < 3; i++)
         {
             float lo = (Min[i] - o[i]) * invD[i], hi = (Max[i] - o[i]) * invD[i];

@@ -11,9 +11,13 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set => size = value.X >= 0f && value.Y >= 0f && value.Z >= 0f
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), "Box size components must be >= 0.");
+        set
+        {
+            size = value.X >= 0f && value.Y >= 0f && value.Z >= 0f
+                ? value
+                : throw new ArgumentOutOfRangeException(nameof(value), "Box size components must be >= 0.");
+            shapeVersion++;
+        }
     }
 
     internal override WorldShape GetWorldShape()

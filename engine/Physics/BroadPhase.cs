@@ -32,6 +32,14 @@ internal sealed class BroadPhase
     private Pair[] pairs = new Pair[64];
     private ulong[] keys = new ulong[64];
     private int entryCount, largeCount, bucketMask;
+    private Aabb[] built = new Aabb[64];
+    private int builtCount;
+    private Aabb bounds = Aabb.Empty;
+    private int[] seen = new int[64];
+    private int seenStamp;
+
+    /// <summary>Grid cells a ray may visit before a query gives up on the grid and lists every box.</summary>
+    private const int MaxRayCells = 4096;
     private float cell = 1f, invCell = 1f;
 
     public int PairCount { get; private set; }
@@ -52,7 +60,8 @@ internal sealed class BroadPhase
         PairCount = 0;
         entryCount = 0;
         largeCount = 0;
-        if (n < 2) return;
+        KeepForQueries(boxes);
+        if (n == 0) return;
         ChooseCellSize(boxes);
         if (largeRank.Length < n) largeRank = new int[Math.Max(n, largeRank.Length * 2)];
         largeRank.AsSpan(0, n).Fill(-1);
@@ -80,10 +89,145 @@ internal sealed class BroadPhase
         }
 
         SortIntoBuckets();
+        if (n < 2) return;
         PairWithinCells(boxes, ids, isStatic);
         PairLarge(boxes, ids, isStatic);
         // Sorting by the keys alone keeps the default comparer, which needs no allocation.
         keys.AsSpan(0, PairCount).Sort(pairs.AsSpan(0, PairCount));
+    }
+
+    private void KeepForQueries(ReadOnlySpan<Aabb> boxes)
+    {
+        builtCount = boxes.Length;
+        if (built.Length < builtCount) built = new Aabb[Math.Max(builtCount, built.Length * 2)];
+        if (seen.Length < builtCount) seen = new int[built.Length];
+        boxes.CopyTo(built);
+        bounds = Aabb.Empty;
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            if (boxes[i].Min.X > boxes[i].Max.X) continue; // overlaps nothing
+            bounds = new Aabb(Vector3.Min(bounds.Min, boxes[i].Min), Vector3.Max(bounds.Max, boxes[i].Max));
+        }
+    }
+
+    /// <summary>Adds to <paramref name="results"/> each box of the last build that overlaps <paramref name="box"/>, once.</summary>
+    public void Overlapping(in Aabb box, List<int> results)
+    {
+        NextStamp();
+        if (builtCount == 0 || !box.Overlaps(bounds)) return;
+        AddLarge(box, results);
+        var clipped = new Aabb(Vector3.Max(box.Min, bounds.Min), Vector3.Min(box.Max, bounds.Max));
+        int x0 = CellOf(clipped.Min.X), y0 = CellOf(clipped.Min.Y), z0 = CellOf(clipped.Min.Z);
+        int x1 = CellOf(clipped.Max.X), y1 = CellOf(clipped.Max.Y), z1 = CellOf(clipped.Max.Z);
+        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (cells > MaxRayCells || cells <= 0) { AddAll(box, results); return; }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                    AddCell(x, y, z, box, results);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> each box of the last build that a ball of <paramref name="radius"/> moved
+    /// from <paramref name="o"/> along unit <paramref name="d"/> for <paramref name="maxT"/> may touch, once.
+    /// </summary>
+    public void AlongRay(Vector3 o, Vector3 d, float maxT, float radius, List<int> results)
+    {
+        NextStamp();
+        if (builtCount == 0) return;
+        var reach = bounds.Grown(radius);
+        var inv = new Vector3(1f / d.X, 1f / d.Y, 1f / d.Z);
+        if (!reach.ClipRay(o, inv, maxT, out float t0, out float t1)) return;
+        for (int k = 0; k < largeCount; k++)
+        {
+            int i = large[k];
+            if (built[i].Grown(radius).HitByRay(o, inv, maxT)) Mark(i, results);
+        }
+        // Walk the cells the centre line crosses; a ball wider than nothing also looks at the cells around them.
+        int spread = radius > 0f ? (int)MathF.Ceiling(radius * invCell) : 0;
+        if (spread > 2) { AddAlongAll(o, inv, maxT, radius, results); return; }
+        var p = o + d * t0;
+        int x = CellOf(p.X), y = CellOf(p.Y), z = CellOf(p.Z);
+        int sx = d.X > 0f ? 1 : -1, sy = d.Y > 0f ? 1 : -1, sz = d.Z > 0f ? 1 : -1;
+        float nx = NextBoundary(p.X, x, sx, d.X), ny = NextBoundary(p.Y, y, sy, d.Y), nz = NextBoundary(p.Z, z, sz, d.Z);
+        float tx = t0 + nx, ty = t0 + ny, tz = t0 + nz;
+        float dx = MathF.Abs(cell * inv.X), dy = MathF.Abs(cell * inv.Y), dz = MathF.Abs(cell * inv.Z);
+        for (int visited = 0; ; visited++)
+        {
+            if (visited > MaxRayCells) { AddAlongAll(o, inv, maxT, radius, results); return; }
+            for (int ix = -spread; ix <= spread; ix++)
+                for (int iy = -spread; iy <= spread; iy++)
+                    for (int iz = -spread; iz <= spread; iz++)
+                        AddCellAlong(x + ix, y + iy, z + iz, o, inv, maxT, radius, results);
+            float next = MathF.Min(tx, MathF.Min(ty, tz));
+            if (next > t1) return;
+            if (tx <= ty && tx <= tz) { x += sx; tx += dx; }
+            else if (ty <= tz) { y += sy; ty += dy; }
+            else { z += sz; tz += dz; }
+        }
+    }
+
+    // How far along the ray (in its own units) the next cell boundary on one axis lies.
+    private float NextBoundary(float p, int c, int step, float d)
+    {
+        if (d == 0f) return float.PositiveInfinity;
+        float boundary = (step > 0 ? c + 1 : c) * cell;
+        return (boundary - p) / d;
+    }
+
+    private void NextStamp()
+    {
+        if (++seenStamp == int.MaxValue)
+        {
+            Array.Clear(seen);
+            seenStamp = 1;
+        }
+    }
+
+    private void Mark(int i, List<int> results)
+    {
+        if (seen[i] == seenStamp) return;
+        seen[i] = seenStamp;
+        results.Add(i);
+    }
+
+    private void AddLarge(in Aabb box, List<int> results)
+    {
+        for (int k = 0; k < largeCount; k++)
+            if (built[large[k]].Overlaps(box)) Mark(large[k], results);
+    }
+
+    private void AddAll(in Aabb box, List<int> results)
+    {
+        for (int i = 0; i < builtCount; i++)
+            if (built[i].Overlaps(box)) Mark(i, results);
+    }
+
+    private void AddAlongAll(Vector3 o, Vector3 inv, float maxT, float radius, List<int> results)
+    {
+        for (int i = 0; i < builtCount; i++)
+            if (built[i].Grown(radius).HitByRay(o, inv, maxT)) Mark(i, results);
+    }
+
+    private void AddCell(int x, int y, int z, in Aabb box, List<int> results)
+    {
+        int b = Bucket(x, y, z);
+        for (int e = bucketStart[b]; e < bucketStart[b + 1]; e++)
+        {
+            ref readonly var en = ref sorted[e];
+            if (en.X == x && en.Y == y && en.Z == z && built[en.Box].Overlaps(box)) Mark(en.Box, results);
+        }
+    }
+
+    private void AddCellAlong(int x, int y, int z, Vector3 o, Vector3 inv, float maxT, float radius, List<int> results)
+    {
+        int b = Bucket(x, y, z);
+        for (int e = bucketStart[b]; e < bucketStart[b + 1]; e++)
+        {
+            ref readonly var en = ref sorted[e];
+            if (en.X == x && en.Y == y && en.Z == z && seen[en.Box] != seenStamp && built[en.Box].Grown(radius).HitByRay(o, inv, maxT))
+                Mark(en.Box, results);
+        }
     }
 
     private void ChooseCellSize(ReadOnlySpan<Aabb> boxes)

@@ -17,16 +17,30 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set => radius = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "A capsule radius must be >= 0.");
+        set
+        {
+            radius = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "A capsule radius must be >= 0.");
+            shapeVersion++;
+        }
     }
 
     public float Height
     {
         get => height;
-        set => height = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "A capsule height must be >= 0.");
+        set
+        {
+            height = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "A capsule height must be >= 0.");
+            shapeVersion++;
+        }
     }
 
-    public CapsuleDirection Direction { get; set; } = CapsuleDirection.Y;
+    private CapsuleDirection direction = CapsuleDirection.Y;
+
+    public CapsuleDirection Direction
+    {
+        get => direction;
+        set { direction = value; shapeVersion++; }
+    }
 
     internal override WorldShape GetWorldShape()
     {

@@ -16,8 +16,19 @@ public abstract class Collider : Component
     private float friction = 0.6f;
     private float bounciness;
 
+    // Bumped by every change of the shape's own settings, so queries know the broadphase's bounds are stale.
+    internal int shapeVersion;
+    internal int queryVersion = -1, queryStamp = -1, queryMark;
+    internal Matrix4x4 queryMatrix;
+
+    private Vector3 center;
+
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; shapeVersion++; }
+    }
 
     /// <summary>Reports overlaps without a physical response.</summary>
     public bool IsTrigger { get; set; }

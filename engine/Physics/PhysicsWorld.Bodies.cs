@@ -347,6 +347,8 @@ public sealed partial class PhysicsWorld
                 var t = body.Transform;
                 t.Rotation = st.Rotation;
                 t.Position = st.Position;
+                // The bounds found this step were grown by the move, so they still hold the body's shapes.
+                for (int c = 0; c < body.attached.Count; c++) MarkQueryFresh(body.attached[c]);
             }
             st.WrittenPosition = st.Position;
             st.WrittenRotation = st.Rotation;

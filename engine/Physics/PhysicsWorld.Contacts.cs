@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
             c.proxy = i;
             ref var s = ref shapes[i];
             s = c.GetWorldShape();
+            MarkQueryFresh(c);
             ids[i] = c.id;
             var body = c.attachedBody;
             isStatic[i] = body is null;

@@ -5,9 +5,56 @@ namespace Quillfern.Engine;
 /// <summary>
 /// Ray, sphere and overlap queries against the live colliders. A collider that already holds the start of a
 /// cast is not hit by it. Hits are nearest first; equal distances go to the earlier-created collider.
+/// Queries look up the broadphase grid of the last step; colliders moved, changed or added since then (their
+/// transform's matrix or their own settings differ from what the grid saw) are tested one by one.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    private int queryStamp;
+    private int markStamp;
+    private readonly List<int> gridHits = new();
+    private readonly List<Collider> candidates = new();
+
+    private static readonly Comparison<Collider> ByCreation = static (a, b) => a.id.CompareTo(b.id);
+
+    private void MarkQueryFresh(Collider c)
+    {
+        c.queryStamp = queryStamp;
+        c.queryVersion = c.shapeVersion;
+        c.queryMatrix = c.Transform.LocalToWorldMatrix;
+    }
+
+    // The grid's candidates plus every collider the grid has not seen as it now is, each once, in creation order.
+    private List<Collider> Candidates(bool ray, Vector3 origin, Vector3 direction, float maxDistance, float radius, in Aabb box)
+    {
+        candidates.Clear();
+        gridHits.Clear();
+        if (++markStamp == int.MaxValue) markStamp = 1;
+        if (ray) broadPhase.AlongRay(origin, direction, maxDistance, radius, gridHits);
+        else broadPhase.Overlapping(box, gridHits);
+        for (int i = 0; i < gridHits.Count; i++)
+        {
+            int k = gridHits[i];
+            if (k >= gridColliders.Length) continue;
+            var c = gridColliders[k];
+            if (c is null || !c.live || c.proxy != k || c.queryStamp != queryStamp || c.queryMark == markStamp) continue;
+            c.queryMark = markStamp;
+            candidates.Add(c);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.queryMark == markStamp) continue;
+            bool fresh = c.queryStamp == queryStamp && c.queryVersion == c.shapeVersion && c.queryMatrix == c.Transform.LocalToWorldMatrix
+                && c.proxy < gridColliders.Length && gridColliders[c.proxy] == c;
+            if (fresh) continue; // the grid knows where it is, and it was not near
+            c.queryMark = markStamp;
+            candidates.Add(c);
+        }
+        candidates.Sort(ByCreation);
+        return candidates;
+    }
+
     /// <summary>The nearest collider on the ray within <paramref name="maxDistance"/>, on a layer in <paramref name="layerMask"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = true) =>
         CastNearest(origin, direction, 0f, maxDistance, layerMask, hitTriggers, out hit);
@@ -47,9 +94,10 @@ public sealed partial class PhysicsWorld
         if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), "A radius must be >= 0.");
         results.Clear();
         var ball = WorldShape.Rounded(center, center, radius);
-        for (int i = 0; i < colliders.Count; i++)
+        var list = Candidates(false, default, default, 0f, 0f, Aabb.Of(ball));
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = colliders[i];
+            var c = list[i];
             if (!Accepts(c, layerMask, hitTriggers)) continue;
             if (ShapeMath.Penetration(ball, c.GetWorldShape(), out _, out _) >= 0f) results.Add(c);
         }
@@ -101,9 +149,10 @@ public sealed partial class PhysicsWorld
         var d = CheckCast(direction, maxDistance);
         hit = default;
         float best = float.PositiveInfinity;
-        for (int i = 0; i < colliders.Count; i++)
+        var list = Candidates(true, origin, d, maxDistance, radius, default);
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = colliders[i];
+            var c = list[i];
             if (!Accepts(c, layerMask, hitTriggers)) continue;
             if (!ShapeMath.Cast(c.GetWorldShape(), origin, d, radius, maxDistance, out float t, out var p, out var n) || t >= best) continue;
             best = t;
@@ -118,9 +167,10 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         var d = CheckCast(direction, maxDistance);
         results.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        var list = Candidates(true, origin, d, maxDistance, radius, default);
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = colliders[i];
+            var c = list[i];
             if (!Accepts(c, layerMask, hitTriggers)) continue;
             if (!ShapeMath.Cast(c.GetWorldShape(), origin, d, radius, maxDistance, out float t, out var p, out var n)) continue;
             int at = results.Count;

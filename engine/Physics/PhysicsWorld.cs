@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld : PlatformModule
     protected internal override void OnPhysicsStep()
     {
         float dt = Platform.Time.FixedDeltaTime;
+        queryStamp++;
         AttachColliders();
         ReadBodies(dt);
         BindJoints();
@@ -142,8 +143,17 @@ public sealed partial class PhysicsWorld : PlatformModule
         Report();
     }
 
-    private void BuildBroadPhase() =>
-        broadPhase.Build(boxes.AsSpan(0, colliders.Count), ids.AsSpan(0, colliders.Count), isStatic.AsSpan(0, colliders.Count));
+    private Collider?[] gridColliders = new Collider?[32];
+
+    private void BuildBroadPhase()
+    {
+        int n = colliders.Count;
+        // What each grid index stands for until the next build, whatever joins or leaves the list meanwhile.
+        Grow(ref gridColliders, n);
+        Array.Clear(gridColliders);
+        for (int i = 0; i < n; i++) gridColliders[i] = colliders[i];
+        broadPhase.Build(boxes.AsSpan(0, n), ids.AsSpan(0, n), isStatic.AsSpan(0, n));
+    }
 
     private void Solve(float dt)
     {

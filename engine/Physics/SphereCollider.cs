@@ -10,7 +10,11 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set => radius = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "A sphere radius must be >= 0.");
+        set
+        {
+            radius = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "A sphere radius must be >= 0.");
+            shapeVersion++;
+        }
     }
 
     internal override WorldShape GetWorldShape()
