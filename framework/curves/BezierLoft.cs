@@ -73,10 +73,18 @@ public sealed class BezierLoft : Component
         MakeRings();
         mesh ??= new Mesh(Name + " loft");
         mesh.MarkDynamic();
-        mesh.Clear();
-        mesh.SetVertices(vertices);
-        mesh.SetTriangles(triangles);
-        mesh.SetUVs(uvs);
+        if (SameShape(mesh))
+        {
+            // Only the curve moved: the vertices move in place, so a backend can rewrite its buffers.
+            mesh.SetVertices(vertices);
+        }
+        else
+        {
+            mesh.Clear();
+            mesh.SetVertices(vertices);
+            mesh.SetTriangles(triangles);
+            mesh.SetUVs(uvs);
+        }
         mesh.RecalculateNormals();
         mesh.RecalculateTangents();
         mesh.RecalculateBounds();
@@ -147,6 +155,17 @@ public sealed class BezierLoft : Component
                 }
             }
         }
+    }
+
+    // The same vertex count, triangles and texture coordinates as the mesh already has.
+    private bool SameShape(Mesh m)
+    {
+        if (m.VertexCount != vertices.Count || !m.Triangles.SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(triangles))) return false;
+        var had = m.UVs;
+        if (had.Length != uvs.Count) return false;
+        for (int i = 0; i < had.Length; i++)
+            if (had[i].X != uvs[i].X || had[i].Y != uvs[i].Y) return false;
+        return true;
     }
 
     private bool Changed()

@@ -101,10 +101,17 @@ public class BezierLoftTests
         t.Step();
         Near(new Vector3(0, 0, 8), mesh.Vertices[20 * 4]);
 
+        int topology = mesh.TopologyVersion;
+        loft.bezier.controlPoints[1].position = new Vector3(1, 0, 8);
+        t.Step();
+        Near(new Vector3(1, 0, 8), mesh.Vertices[20 * 4]);
+        Assert.Equal(topology, mesh.TopologyVersion); // only moved: rewritten in place
+
         loft.subCount = 2;
         t.Step();
         Assert.Equal(3 * 4, mesh.VertexCount);
         Assert.Same(mesh, loft.mesh);
+        Assert.NotEqual(topology, mesh.TopologyVersion);
     }
 
     [Theory]
