@@ -28,19 +28,15 @@ public sealed class BoxObjectPlacer : ObjectPlacer
     public override void UpdatePlacing()
     {
         RequireTemplate();
-        var counts = Counts();
+        Counts(); // refuse a bad grid before the copies already laid are removed
         Clear();
-        var n = counts;
-        for (int i = 0; i < n.X; i++)
-            for (int j = 0; j < n.Y; j++)
-                for (int k = 0; k < n.Z; k++)
-                    if (IsSpawnPoint(n, i, j, k)) Place(PointAt(n, i, j, k));
+        IterateSpawnPoint((_, position) => Place(position));
     }
 
     public override int GetObjectCount()
     {
-        var n = Counts();
-        return CountOf(n);
+        Counts(out int count);
+        return count;
     }
 
     /// <summary>Visits every spawn point in order, x outermost and z innermost, with its grid index and local position.</summary>
@@ -55,7 +51,9 @@ public sealed class BoxObjectPlacer : ObjectPlacer
     }
 
     /// <summary>Grid points per axis; zero spacing, a non-finite value or more than <see cref="ObjectPlacer.MaxObjectCount"/> copies is refused.</summary>
-    public Int3 Counts()
+    public Int3 Counts() => Counts(out _);
+
+    private Int3 Counts(out int copies)
     {
         var n = new Int3(AxisCount(size.X, spacing.X, "x"), AxisCount(size.Y, spacing.Y, "y"), AxisCount(size.Z, spacing.Z, "z"));
         long all = (long)n.X * n.Y * n.Z;
@@ -63,13 +61,8 @@ public sealed class BoxObjectPlacer : ObjectPlacer
         long count = fillInterior ? all : all - inner;
         if (count > MaxObjectCount)
             throw new InvalidOperationException($"'{Name}': a grid of {n} gives {count} copies, more than the {MaxObjectCount} a placer lays.");
+        copies = (int)count;
         return n;
-    }
-
-    private int CountOf(Int3 n)
-    {
-        int all = n.X * n.Y * n.Z;
-        return fillInterior ? all : all - Math.Max(0, n.X - 2) * Math.Max(0, n.Y - 2) * Math.Max(0, n.Z - 2);
     }
 
     private int AxisCount(float extent, float step, string axis)
