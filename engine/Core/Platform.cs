@@ -11,6 +11,7 @@ public sealed class Platform : IDisposable
     private PlatformModule[] moduleArray = [];
     private Action<Scene>? pendingSceneLoad;
     private readonly DataFolderLock? folderLock;
+    private readonly PreferenceWriteSchedule preferenceWrites;
     private bool disposed;
 
     /// <exception cref="DataFolderInUseException">Another running platform uses the same data folder.</exception>
@@ -43,6 +44,7 @@ public sealed class Platform : IDisposable
         {
             Preferences = PreferenceStore.InMemory(Log);
         }
+        preferenceWrites = new PreferenceWriteSchedule(Preferences);
         ScriptedInput = options.Input as ScriptedInput ?? (options.Input is null ? new ScriptedInput() : null);
         Input.Source = options.Input ?? ScriptedInput;
         ScreenWidth = options.ScreenWidth;
@@ -102,6 +104,8 @@ public sealed class Platform : IDisposable
     {
         if (focused == HasFocus) return;
         HasFocus = focused;
+        // The player may close or kill the game from the background.
+        if (!focused) SavePreferencesNow();
         FocusChanged?.Invoke(focused);
     }
 
@@ -154,8 +158,8 @@ public sealed class Platform : IDisposable
     /// components' physics-step callbacks, the modules' physics (simulation and its reports) and the routines
     /// waiting for that step; first-frame callbacks; per-frame callbacks; routines; modules' after-update phase
     /// (tweens, animation, rendering's particles); after-update callbacks; modules' late phase (UI layout groups,
-    /// cameras); end-of-frame destruction and scene loads; modules' end-of-frame phase (audio); preferences
-    /// written to disk. Within a phase modules run by their <see cref="ModuleOrder"/> number, one per module.
+    /// cameras); end-of-frame destruction and scene loads; modules' end-of-frame phase (audio); changed preferences
+    /// written to disk (at most once per quarter second; see <see cref="SavePreferencesNow"/>). Within a phase modules run by their <see cref="ModuleOrder"/> number, one per module.
     /// </summary>
     public void Step(float frameSeconds)
     {
@@ -193,7 +197,7 @@ public sealed class Platform : IDisposable
                 ApplySceneLoad(load);
             }
             RunModules(static m => m.OnEndOfFrame());
-            FlushPreferences();
+            preferenceWrites.EndOfFrame(Time.RealTime);
         }
         finally
         {
@@ -218,6 +222,7 @@ public sealed class Platform : IDisposable
 
     private void ApplySceneLoad(Action<Scene> build)
     {
+        SavePreferencesNow();
         Scene.Clear();
         Scene.Build(s => { build(s); return 0; });
     }
@@ -238,8 +243,11 @@ public sealed class Platform : IDisposable
         }
     }
 
-    // A failed write keeps the values in memory; the store logs once and retries next frame.
-    private void FlushPreferences() => Preferences.Flush();
+    /// <summary>
+    /// Writes changed preferences now rather than at a later frame's end; for what a crash must not lose (progress).
+    /// False if the write failed: the store keeps the values, logs once and retries.
+    /// </summary>
+    public bool SavePreferencesNow() => preferenceWrites.WriteNow(Time.RealTime);
 
     /// <summary>Writes preferences, lets modules shut down and closes the log.</summary>
     public void Dispose()
@@ -247,7 +255,7 @@ public sealed class Platform : IDisposable
         if (disposed) return;
         disposed = true;
         RunModules(static m => m.OnShutdown());
-        FlushPreferences();
+        SavePreferencesNow();
         Log.Dispose();
         folderLock?.Dispose();
     }

@@ -101,7 +101,8 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the preferences to disk if anything changed; cheap enough to call every frame.
+    /// Writes the preferences to disk at once if anything changed (the file and its folder are synced, which takes
+    /// milliseconds); a platform spaces these writes out at the end of its frames.
     /// Returns false if the write failed: the store stays dirty and tries again on the next call,
     /// and the failure is logged once until a write succeeds.
     /// </summary>

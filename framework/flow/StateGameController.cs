@@ -148,17 +148,23 @@ public class StateGameController : Component
         watch.Stop();
 
         CurrentState = State.GameEnded;
-        if (!session.LevelController.IsVictory()) yield break;
+        if (session.LevelController.IsVictory()) StoreProgress(session);
+        // Written at once, not at a later frame: a crash or a kill right after the ending must not lose the win.
+        Platform.SavePreferencesNow();
+    }
+
+    private void StoreProgress(GameSession session)
+    {
         if (levelStorage is null)
         {
             Log.Warning("LevelStorage is null");
-            yield break;
+            return;
         }
         int index = levelStorage.GetLevelIndex(session.LevelAsset);
         if (index < 0)
         {
             Log.Warning($"The won level '{session.LevelAsset.Name}' is not in the level storage '{levelStorage.Name}'; the stored progress stays at {playerAchievedLevel.Value}.");
-            yield break;
+            return;
         }
         playerAchievedLevel.Value = index;
     }

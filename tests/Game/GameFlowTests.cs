@@ -51,6 +51,26 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void A_win_is_on_disk_by_the_end_of_its_frame_even_while_a_slider_is_being_dragged()
+    {
+        using var data = new TempFolder();
+        using var run = new GameRun(data.Path);
+        run.Seconds(0.5f);
+        run.UntilInPlay();
+        run.Input.PressKey(Key.Space);
+        // A preference changing every frame keeps the end-of-frame writes spaced out; the win must not wait for them.
+        for (int i = 0; i < 60 * 30 && run.Controller.CurrentState == StateGameController.State.Playing; i++)
+        {
+            run.Platform.Preferences.SetFloat("VOLUME", i / 1000f);
+            run.Seconds(1f / 60f);
+        }
+
+        Assert.Equal(StateGameController.State.GameEnded, run.Controller.CurrentState);
+        var onDisk = new PreferenceStore(data.Combine(PreferenceStore.DefaultFileName), run.Platform.Log);
+        Assert.Equal(0, onDisk.GetInt(StateGameController.PlayerAchievedLevelKey, -1));
+    }
+
+    [Fact]
     public void A_stored_level_below_minus_one_starts_the_first_level_with_a_warning()
     {
         using var data = new TempFolder();

@@ -222,6 +222,47 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ADraggedSliderIsWrittenAFewTimesASecond_ItsLastValueLandsOnceTheDragStops()
+    {
+        using var t = new TestPlatform(_temp.Path);
+        float OnDisk() => new PreferenceStore(_path, _log.Log).GetFloat("VOLUME", -1f);
+        var seen = new HashSet<float>();
+        for (int frame = 1; frame <= 60; frame++)
+        {
+            t.Platform.Preferences.SetFloat("VOLUME", frame / 60f);
+            t.Step();
+            seen.Add(OnDisk());
+        }
+
+        // One second of changes every frame: written at its first frame, then about every quarter second.
+        Assert.Contains(1f / 60f, seen);
+        Assert.InRange(seen.Count, 4, 5);
+        Assert.True(OnDisk() < 1f);
+
+        t.Step((int)Math.Ceiling(PreferenceWriteSchedule.DefaultInterval * 60));
+        Assert.Equal(1f, OnDisk());
+    }
+
+    [Fact]
+    public void FocusLossAndShutdownWriteAtOnceEvenRightAfterAWrite()
+    {
+        var t = new TestPlatform(_temp.Path);
+        int OnDisk() => new PreferenceStore(_path, _log.Log).GetInt("LEVEL", -1);
+        t.Platform.Preferences.SetInt("LEVEL", 1);
+        t.Step();
+        t.Platform.Preferences.SetInt("LEVEL", 2);
+        t.Step();
+        Assert.Equal(1, OnDisk());
+
+        t.Platform.SetFocus(false);
+        Assert.Equal(2, OnDisk());
+
+        t.Platform.Preferences.SetInt("LEVEL", 3);
+        t.Dispose();
+        Assert.Equal(3, OnDisk());
+    }
+
+    [Fact]
     public void FailedWriteKeepsTheOldFileAndRetriesLater()
     {
         string folder = _temp.Combine("data");
