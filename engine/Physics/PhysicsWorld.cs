@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld : PlatformModule
         set => solverIterations = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), "At least one solver pass is needed.");
     }
 
-    /// <summary>Passes per substep, after the bodies moved, that take the overlap-correcting push back out of their velocities.</summary>
+    /// <summary>Passes per substep, after the bodies moved, that take the joints' drift-correcting push back out of their velocities.</summary>
     public int RelaxIterations
     {
         get => relaxIterations;
@@ -171,8 +171,9 @@ public sealed partial class PhysicsWorld : PlatformModule
                 for (int i = 0; i < activeJointCount; i++) activeJoints[i].Solve(h, useBias: true);
                 ContactSolver.Solve(manifolds, h, backwards: (it & 1) == 1);
             }
+            // One pass of position-only pushes per substep is enough: resting overlaps sit under the slop.
             ContactSolver.ClearPositionImpulses(manifolds);
-            for (int it = 0; it < solverIterations; it++) ContactSolver.Solve(manifolds, h, backwards: (it & 1) == 1, positions: true);
+            ContactSolver.Solve(manifolds, h, backwards: false, positions: true);
             ContactSolver.UpdateSeparations(manifolds, h);
             IntegratePositions(h);
             for (int it = 0; it < relaxIterations; it++)
