@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Quillfern.Engine;
 
@@ -28,13 +27,10 @@ internal struct ContactPoint
     public bool Pushed;
 }
 
-[InlineArray(ContactManifold.MaxPoints)]
-internal struct ContactPoints
-{
-    private ContactPoint first;
-}
-
-/// <summary>The contact points of one pair of colliders in one step, kept to the next for warm starting.</summary>
+/// <summary>
+/// The contact points of one pair of colliders in one step, kept to the next for warm starting. The points lie
+/// in the world's point list from <see cref="First"/> on, so a ball's single point takes no room for four.
+/// </summary>
 internal struct ContactManifold
 {
     public const int MaxPoints = 4;
@@ -42,21 +38,10 @@ internal struct ContactManifold
     public ulong Key;
     public Collider ColliderA, ColliderB;
     public BodyState A, B;
-    public int Count;
-    public ContactPoints Points;
+    public int First, Count;
     public float Friction, Restitution;
 
     /// <summary>A's velocity minus B's at the first point, before the solver acted.</summary>
     public Vector3 RelativeVelocity;
 
-    /// <summary>Closest gap of the points.</summary>
-    public readonly float MinSeparation
-    {
-        get
-        {
-            float s = float.PositiveInfinity;
-            for (int i = 0; i < Count; i++) s = MathF.Min(s, Points[i].Separation);
-            return s;
-        }
-    }
 }

@@ -19,7 +19,7 @@ internal static class ContactSolver
     /// <summary>Approach speed below which nothing bounces.</summary>
     public const float BounceThreshold = 0.5f;
 
-    public static void Prepare(Span<ContactManifold> manifolds)
+    public static void Prepare(Span<ContactManifold> manifolds, Span<ContactPoint> points)
     {
         for (int m = 0; m < manifolds.Length; m++)
         {
@@ -28,7 +28,7 @@ internal static class ContactSolver
             var b = mf.B;
             for (int k = 0; k < mf.Count; k++)
             {
-                ref var p = ref mf.Points[k];
+                ref var p = ref points[mf.First + k];
                 var n = p.Normal;
                 var mid = p.Point - n * (p.Separation * 0.5f);
                 p.RA = mid - a.Com;
@@ -43,14 +43,14 @@ internal static class ContactSolver
         }
     }
 
-    public static void WarmStart(Span<ContactManifold> manifolds)
+    public static void WarmStart(Span<ContactManifold> manifolds, Span<ContactPoint> points)
     {
         for (int m = 0; m < manifolds.Length; m++)
         {
             ref var mf = ref manifolds[m];
             for (int k = 0; k < mf.Count; k++)
             {
-                ref var p = ref mf.Points[k];
+                ref var p = ref points[mf.First + k];
                 var impulse = p.Normal * p.NormalImpulse + p.Tangent1 * p.TangentImpulse1 + p.Tangent2 * p.TangentImpulse2;
                 mf.A.ApplyImpulse(-impulse, p.RA);
                 mf.B.ApplyImpulse(impulse, p.RB);
@@ -62,7 +62,7 @@ internal static class ContactSolver
     /// One pass over every point: of the velocities (friction, then the normal), or with <paramref name="positions"/>
     /// of the position-only velocities that push overlaps apart.
     /// </summary>
-    public static void Solve(Span<ContactManifold> manifolds, float dt, bool backwards, bool positions = false)
+    public static void Solve(Span<ContactManifold> manifolds, Span<ContactPoint> points, float dt, bool backwards, bool positions = false)
     {
         float invDt = 1f / dt;
         int count = manifolds.Length;
@@ -74,8 +74,8 @@ internal static class ContactSolver
             for (int ki = 0; ki < mf.Count; ki++)
             {
                 int k = backwards ? mf.Count - 1 - ki : ki;
-                if (positions) SolvePosition(mf.A, mf.B, ref mf.Points[k], invDt);
-                else SolveVelocity(mf.A, mf.B, ref mf.Points[k], mf.Friction, invDt);
+                if (positions) SolvePosition(mf.A, mf.B, ref points[mf.First + k], invDt);
+                else SolveVelocity(mf.A, mf.B, ref points[mf.First + k], mf.Friction, invDt);
             }
         }
     }
@@ -117,24 +117,24 @@ internal static class ContactSolver
         b.ApplyPseudoImpulse(impulse, p.RB);
     }
 
-    public static void ClearPositionImpulses(Span<ContactManifold> manifolds)
+    public static void ClearPositionImpulses(Span<ContactManifold> manifolds, Span<ContactPoint> points)
     {
         for (int m = 0; m < manifolds.Length; m++)
         {
             ref var mf = ref manifolds[m];
-            for (int k = 0; k < mf.Count; k++) mf.Points[k].PositionImpulse = 0f;
+            for (int k = 0; k < mf.Count; k++) points[mf.First + k].PositionImpulse = 0f;
         }
     }
 
     /// <summary>Once the step is solved: points that met fast enough part at their bounciness times the approach speed.</summary>
-    public static void Bounce(Span<ContactManifold> manifolds)
+    public static void Bounce(Span<ContactManifold> manifolds, Span<ContactPoint> points)
     {
         for (int m = 0; m < manifolds.Length; m++)
         {
             ref var mf = ref manifolds[m];
             for (int k = 0; k < mf.Count; k++)
             {
-                ref var p = ref mf.Points[k];
+                ref var p = ref points[mf.First + k];
                 if (p.BounceSpeed <= 0f || !p.Pushed) continue;
                 float vn = Vector3.Dot(Relative(mf.A, mf.B, p), p.Normal);
                 float lambda = p.NormalMass * (p.BounceSpeed - vn);
@@ -148,14 +148,14 @@ internal static class ContactSolver
     }
 
     /// <summary>After the bodies moved: each point's gap as it now is, for the next substep.</summary>
-    public static void UpdateSeparations(Span<ContactManifold> manifolds, float dt)
+    public static void UpdateSeparations(Span<ContactManifold> manifolds, Span<ContactPoint> points, float dt)
     {
         for (int m = 0; m < manifolds.Length; m++)
         {
             ref var mf = ref manifolds[m];
             for (int k = 0; k < mf.Count; k++)
             {
-                ref var p = ref mf.Points[k];
+                ref var p = ref points[mf.First + k];
                 var a = mf.A;
                 var b = mf.B;
                 var dv = b.V + b.PV + Vector3.Cross(b.W + b.PW, p.RB) - a.V - a.PV - Vector3.Cross(a.W + a.PW, p.RA);

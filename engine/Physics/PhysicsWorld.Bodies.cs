@@ -278,7 +278,7 @@ public sealed partial class PhysicsWorld
         for (int m = 0; m < manifoldCount; m++)
         {
             ref readonly var mf = ref manifolds[m];
-            if (mf.A.Active && mf.B.Active && mf.MinSeparation <= ContactOffset) Union(mf.A.Index, mf.B.Index);
+            if (mf.A.Active && mf.B.Active && MinSeparation(mf) <= ContactOffset) Union(mf.A.Index, mf.B.Index);
         }
         for (int k = 0; k < activeJointCount; k++)
         {

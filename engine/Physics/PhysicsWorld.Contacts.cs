@@ -20,6 +20,16 @@ public sealed partial class PhysicsWorld
     private ContactManifold[] manifolds = new ContactManifold[32];
     private ContactManifold[] previousManifolds = new ContactManifold[32];
     private int manifoldCount, previousManifoldCount;
+    private ContactPoint[] points = new ContactPoint[64];
+    private ContactPoint[] previousPoints = new ContactPoint[64];
+    private int pointCount;
+
+    private float MinSeparation(in ContactManifold m)
+    {
+        float s = float.PositiveInfinity;
+        for (int i = 0; i < m.Count; i++) s = MathF.Min(s, points[m.First + i].Separation);
+        return s;
+    }
 
     private void UpdateShapes(float dt)
     {
@@ -79,8 +89,10 @@ public sealed partial class PhysicsWorld
     private void FindContacts(float dt)
     {
         (manifolds, previousManifolds) = (previousManifolds, manifolds);
+        (points, previousPoints) = (previousPoints, points);
         previousManifoldCount = manifoldCount;
         manifoldCount = 0;
+        pointCount = 0;
         (previousPairs, currentPairs) = (currentPairs, previousPairs);
         currentPairs.Clear();
         int prevManifold = 0, prevPair = 0;
@@ -110,8 +122,11 @@ public sealed partial class PhysicsWorld
             if (!sa.Active && !sb.Active) { KeepReport(pair.Key, ref prevPair); continue; }
 
             Grow(ref manifolds, manifoldCount + 1);
+            Grow(ref points, pointCount + ContactManifold.MaxPoints);
             ref var m = ref manifolds[manifoldCount];
-            m.Count = Narrowphase.Collide(shapes[pair.A], shapes[pair.B], growth[pair.A] + growth[pair.B], m.Points);
+            m.First = pointCount;
+            m.Count = Narrowphase.Collide(shapes[pair.A], shapes[pair.B], growth[pair.A] + growth[pair.B],
+                points.AsSpan(pointCount, ContactManifold.MaxPoints));
             if (m.Count == 0) continue;
             m.Key = pair.Key;
             m.ColliderA = ca;
@@ -123,17 +138,18 @@ public sealed partial class PhysicsWorld
             var inv = Quaternion.Conjugate(sa.Rotation);
             for (int i = 0; i < m.Count; i++)
             {
-                ref var p = ref m.Points[i];
+                ref var p = ref points[m.First + i];
                 p.LocalA = ba is null ? p.Point : Vector3.Transform(p.Point - sa.Position, inv);
             }
             while (prevManifold < previousManifoldCount && previousManifolds[prevManifold].Key < pair.Key) prevManifold++;
             if (prevManifold < previousManifoldCount && previousManifolds[prevManifold].Key == pair.Key && !sa.TypeSwitched && !sb.TypeSwitched)
-                CarryImpulses(ref m, previousManifolds[prevManifold]);
+                CarryImpulses(m, previousManifolds[prevManifold]);
             manifoldCount++;
+            pointCount += m.Count;
 
             int deepest = 0;
-            for (int i = 1; i < m.Count; i++) if (m.Points[i].Separation < m.Points[deepest].Separation) deepest = i;
-            ref readonly var dp = ref m.Points[deepest];
+            for (int i = 1; i < m.Count; i++) if (points[m.First + i].Separation < points[m.First + deepest].Separation) deepest = i;
+            ref readonly var dp = ref points[m.First + deepest];
             var mid = dp.Point - dp.Normal * (dp.Separation * 0.5f);
             m.RelativeVelocity = sa.PointVelocity(mid) - sb.PointVelocity(mid);
             if (dp.Separation <= ContactOffset)
@@ -160,20 +176,20 @@ public sealed partial class PhysicsWorld
         if (cursor < previousPairs.Count && previousPairs[cursor].Key == key) currentPairs.Add(previousPairs[cursor]);
     }
 
-    private static void CarryImpulses(ref ContactManifold m, in ContactManifold old)
+    private void CarryImpulses(in ContactManifold m, in ContactManifold old)
     {
         for (int i = 0; i < m.Count; i++)
         {
-            ref var p = ref m.Points[i];
+            ref var p = ref points[m.First + i];
             int best = -1;
             float bestD = MatchDistanceSq;
             for (int j = 0; j < old.Count; j++)
             {
-                float d = Vector3.DistanceSquared(p.LocalA, old.Points[j].LocalA);
+                float d = Vector3.DistanceSquared(p.LocalA, previousPoints[old.First + j].LocalA);
                 if (d < bestD) { bestD = d; best = j; }
             }
             if (best < 0) continue;
-            ref readonly var o = ref old.Points[best];
+            ref readonly var o = ref previousPoints[old.First + best];
             p.NormalImpulse = o.NormalImpulse;
             // Friction carries over along the old tangents, re-expressed in this point's basis.
             var t = o.Tangent1 * o.TangentImpulse1 + o.Tangent2 * o.TangentImpulse2;

@@ -158,27 +158,28 @@ public sealed partial class PhysicsWorld : PlatformModule
     private void Solve(float dt)
     {
         var manifolds = this.manifolds.AsSpan(0, manifoldCount);
-        ContactSolver.Prepare(manifolds);
+        var points = this.points.AsSpan(0, pointCount);
+        ContactSolver.Prepare(manifolds, points);
         float h = dt / substeps;
         for (int sub = 0; sub < substeps; sub++)
         {
             ApplyGravityAndDrag(h);
             for (int i = 0; i < activeJointCount; i++) activeJoints[i].Prepare(h);
             for (int i = 0; i < activeJointCount; i++) activeJoints[i].WarmStart();
-            ContactSolver.WarmStart(manifolds);
+            ContactSolver.WarmStart(manifolds, points);
             for (int it = 0; it < solverIterations; it++)
             {
                 for (int i = 0; i < activeJointCount; i++) activeJoints[i].Solve(h, useBias: true);
-                ContactSolver.Solve(manifolds, h, backwards: (it & 1) == 1);
+                ContactSolver.Solve(manifolds, points, h, backwards: (it & 1) == 1);
             }
             // One pass of position-only pushes per substep is enough: resting overlaps sit under the slop.
-            ContactSolver.ClearPositionImpulses(manifolds);
-            ContactSolver.Solve(manifolds, h, backwards: false, positions: true);
-            ContactSolver.UpdateSeparations(manifolds, h);
+            ContactSolver.ClearPositionImpulses(manifolds, points);
+            ContactSolver.Solve(manifolds, points, h, backwards: false, positions: true);
+            ContactSolver.UpdateSeparations(manifolds, points, h);
             IntegratePositions(h);
             for (int it = 0; it < relaxIterations; it++)
                 for (int i = 0; i < activeJointCount; i++) activeJoints[i].Solve(h, useBias: false);
         }
-        ContactSolver.Bounce(manifolds);
+        ContactSolver.Bounce(manifolds, points);
     }
 }
