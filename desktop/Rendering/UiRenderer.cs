@@ -17,6 +17,8 @@ internal sealed class UiRenderer : IFrameRenderer
     private readonly List<UIDrawItem> items = new();
     private readonly bool worldSpace;
     private int height;
+    // The mask clip of the element being drawn, in picture pixels; inner scissors stay within it.
+    private Rectangle? clip;
 
     /// <param name="worldSpace">Draw the world-space canvases (after the scene) or the screen-space ones (on top).</param>
     public UiRenderer(Platform platform, TextPainter text, bool worldSpace)
@@ -43,8 +45,19 @@ internal sealed class UiRenderer : IFrameRenderer
             {
                 var item = items[i];
                 if (!item.OnScreen || item.Color.W <= 0.001f) continue;
+                if (item.Clipped)
+                {
+                    clip = ToPicture(item.ScreenClip);
+                    if (clip.Value.Width <= 0f || clip.Value.Height <= 0f) { clip = null; continue; }
+                    Scissor(clip.Value);
+                }
                 if (item.Graphic is Engine.Image image) DrawImage(image, item);
                 else if (item.Graphic is Engine.Text label) DrawText(label, item);
+                if (clip is not null)
+                {
+                    Raylib.EndScissorMode();
+                    clip = null;
+                }
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -79,7 +92,7 @@ internal sealed class UiRenderer : IFrameRenderer
     /// A bar filled from its left or bottom edge. A rounded bar grows from a round dot to its full length so its
     /// leading end stays round; other shapes are cut straight at the fill.
     /// </summary>
-    private static void DrawLinearFill(Engine.Image image, Rectangle rect, Color color, float ppu)
+    private void DrawLinearFill(Engine.Image image, Rectangle rect, Color color, float ppu)
     {
         bool vertical = image.FillMethod == ImageFillMethod.Vertical;
         float fill = image.FillAmount;
@@ -102,14 +115,28 @@ internal sealed class UiRenderer : IFrameRenderer
         if (vertical)
         {
             int top = (int)MathF.Floor(rect.Y + rect.Height * (1f - fill));
-            Raylib.BeginScissorMode((int)rect.X, top, (int)MathF.Ceiling(rect.Width) + 1, (int)MathF.Ceiling(rect.Y + rect.Height) - top + 1);
+            Scissor(new Rectangle((int)rect.X, top, (int)MathF.Ceiling(rect.Width) + 1, (int)MathF.Ceiling(rect.Y + rect.Height) - top + 1));
         }
         else
         {
-            Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width * fill), (int)MathF.Ceiling(rect.Height) + 1);
+            Scissor(new Rectangle((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width * fill), (int)MathF.Ceiling(rect.Height) + 1));
         }
         DrawShape(image, rect, color, ppu, 1f);
-        Raylib.EndScissorMode();
+        if (clip is { } outer) Scissor(outer);
+        else Raylib.EndScissorMode();
+    }
+
+    /// <summary>Scissors to <paramref name="r"/> within the element's mask clip, if it has one.</summary>
+    private void Scissor(Rectangle r)
+    {
+        float x0 = r.X, y0 = r.Y, x1 = r.X + r.Width, y1 = r.Y + r.Height;
+        if (clip is { } c)
+        {
+            x0 = MathF.Max(x0, c.X); y0 = MathF.Max(y0, c.Y);
+            x1 = MathF.Min(x1, c.X + c.Width); y1 = MathF.Min(y1, c.Y + c.Height);
+        }
+        int ix = (int)MathF.Floor(x0), iy = (int)MathF.Floor(y0);
+        Raylib.BeginScissorMode(ix, iy, Math.Max(0, (int)MathF.Ceiling(x1) - ix), Math.Max(0, (int)MathF.Ceiling(y1) - iy));
     }
 
     private static void DrawShape(Engine.Image image, Rectangle rect, Color color, float ppu, float sweep)

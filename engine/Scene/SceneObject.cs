@@ -71,6 +71,8 @@ public sealed class SceneObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        // Layout groups stack only active children.
+        Scene.Platform.LayoutStamp++;
         UpdateActiveInHierarchy();
     }
 

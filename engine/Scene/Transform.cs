@@ -186,6 +186,8 @@ public sealed class Transform
             if (parent is null) { SceneObject.Scene.SetRootIndex(SceneObject, value); return; }
             parent.children.Remove(this);
             parent.children.Insert(Math.Clamp(value, 0, parent.children.Count), this);
+            // Sibling order is stacking and drawing order.
+            SceneObject.Scene.Platform.LayoutStamp++;
         }
     }
 

@@ -5,17 +5,54 @@ namespace Quillfern.Engine;
 /// <summary>
 /// Stacks the active child elements of its object in child order, top to bottom (vertical) or left to right
 /// (horizontal), with padding and spacing. Children keep their own sizes along the stacking axis; across it they
-/// are stretched to the padded rect when <see cref="StretchChildren"/> is on. Applied each frame by the UI system
-/// and by <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>.
+/// are stretched to the padded rect when <see cref="StretchChildren"/> is on. Applied by the UI system in a frame
+/// after anything in the layout changed, and by <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>.
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public float PaddingLeft { get; set; }
-    public float PaddingRight { get; set; }
-    public float PaddingTop { get; set; }
-    public float PaddingBottom { get; set; }
-    public float Spacing { get; set; }
-    public bool StretchChildren { get; set; } = true;
+    private float paddingLeft, paddingRight, paddingTop, paddingBottom, spacing;
+    private bool stretchChildren = true;
+
+    public float PaddingLeft { get => paddingLeft; set => Set(ref paddingLeft, value); }
+    public float PaddingRight { get => paddingRight; set => Set(ref paddingRight, value); }
+    public float PaddingTop { get => paddingTop; set => Set(ref paddingTop, value); }
+    public float PaddingBottom { get => paddingBottom; set => Set(ref paddingBottom, value); }
+    public float Spacing { get => spacing; set => Set(ref spacing, value); }
+
+    public bool StretchChildren
+    {
+        get => stretchChildren;
+        set { if (stretchChildren == value) return; stretchChildren = value; Platform.LayoutStamp++; }
+    }
+
+    /// <summary>The padded length of the stacked children along the stacking axis, spacing included.</summary>
+    public float PreferredLength
+    {
+        get
+        {
+            float length = Vertical ? PaddingTop + PaddingBottom : PaddingLeft + PaddingRight;
+            int stacked = 0;
+            var t = Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i).SceneObject;
+                if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rt) continue;
+                length += Vertical ? rt.SizeDelta.Y : rt.SizeDelta.X;
+                stacked++;
+            }
+            return stacked > 1 ? length + Spacing * (stacked - 1) : length;
+        }
+    }
+
+    /// <summary>Stacks along y (true) or x.</summary>
+    public bool IsVertical => Vertical;
+
+    private void Set(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        if (SceneObject is not null) Platform.LayoutStamp++;
+    }
 
     private protected abstract bool Vertical { get; }
 

@@ -23,19 +23,19 @@ public sealed class RectTransform : Component
     private Canvas? resolvedCanvas;
 
     /// <summary>Lower-left anchor as fractions of the parent rect.</summary>
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = Finite(value, nameof(AnchorMin)); Changed(); } }
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, Finite(value, nameof(AnchorMin))); }
 
     /// <summary>Upper-right anchor as fractions of the parent rect.</summary>
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = Finite(value, nameof(AnchorMax)); Changed(); } }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, Finite(value, nameof(AnchorMax))); }
 
     /// <summary>The point of the element, as fractions of its own rect, that is positioned and scaled about.</summary>
-    public Vector2 Pivot { get => pivot; set { pivot = Finite(value, nameof(Pivot)); Changed(); } }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, Finite(value, nameof(Pivot))); }
 
     /// <summary>Offset of the pivot from its anchor reference point, in canvas units.</summary>
-    public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; Changed(); } }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
 
     /// <summary>Size added to the anchor area's size, in canvas units (the plain size when both anchors meet).</summary>
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Changed(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
 
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchors(Vector2 point) { AnchorMin = point; AnchorMax = point; }
@@ -114,7 +114,13 @@ public sealed class RectTransform : Component
         resolvedStamp = stamp;
     }
 
-    private void Changed() { if (SceneObject is not null) Platform.LayoutStamp++; }
+    // Writing the value an element already has is not a change, so layout passes that settle leave the stamp alone.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        if (SceneObject is not null) Platform.LayoutStamp++;
+    }
 
     internal void RootRect(out Rect local)
     {

@@ -11,4 +11,14 @@ namespace Quillfern.Engine;
 /// <param name="Interactable">Every enclosing canvas group is interactable.</param>
 public readonly record struct UIDrawItem(
     Graphic Graphic, Canvas Canvas, Rect CanvasRect, Rect ScreenRect, bool OnScreen,
-    float Alpha, Vector4 Color, bool BlocksPointer, bool Interactable);
+    float Alpha, Vector4 Color, bool BlocksPointer, bool Interactable)
+{
+    /// <summary>An enclosing <see cref="RectMask"/> limits where the element shows and can be hit.</summary>
+    public bool Clipped { get; init; }
+
+    /// <summary>The intersection of the enclosing masks' rects, in canvas units; valid when <see cref="Clipped"/>.</summary>
+    public Rect ClipRect { get; init; }
+
+    /// <summary><see cref="ClipRect"/> in screen pixels (for a world-space canvas: the projected rect's bounds).</summary>
+    public Rect ScreenClip { get; init; }
+}

@@ -7,7 +7,9 @@ namespace Quillfern.Engine;
 /// began in the world is held) or a press that began on one is held, up to its release frame, and sends press, release, click and drag events to the nearest handler up the parent chain.
 /// A drag begins once the pointer moves <see cref="DragThreshold"/> pixels from the press; the first drag event
 /// carries the whole movement since the press, so drag deltas add up to the pointer's path. A drag cancels the click.
-/// In the late phase it runs layout groups so rects are settled for drawing.
+/// In the input and late phases it fits content sizes and runs layout groups, when anything in the layout changed
+/// since the last pass, so rects are settled for hit tests and drawing. An element under a <see cref="RectMask"/>
+/// is hit and drawn only inside the mask's rect.
 /// </summary>
 public sealed class UISystem : PlatformModule
 {
@@ -17,6 +19,8 @@ public sealed class UISystem : PlatformModule
     private readonly PointerEventData data = new();
     private SceneObject? downTarget, clickTarget, dragTarget;
     private bool pressOnUI, pressInWorld, dragging;
+    private bool laidOut;
+    private int laidOutStamp;
 
     public override int Order => ModuleOrder.UserInterface;
 
@@ -74,6 +78,7 @@ public sealed class UISystem : PlatformModule
             {
                 var item = scratch[i];
                 if (!item.BlocksPointer || !item.OnScreen || !item.ScreenRect.Contains(screen)) continue;
+                if (item.Clipped && !item.ScreenClip.Contains(screen)) continue;
                 hit = item.Graphic;
                 canvas = item.Canvas;
                 break;
@@ -202,8 +207,13 @@ public sealed class UISystem : PlatformModule
         }
     }
 
+    // Every change to a rect, a group, an object's active flag, the hierarchy or the screen moves the platform's
+    // layout stamp; a pass that finds it where the last pass left it has nothing to do.
     private void RebuildAllLayouts()
     {
+        if (laidOut && laidOutStamp == Platform.LayoutStamp) return;
         for (int i = 0; i < canvases.Count; i++) LayoutRebuilder.Rebuild(canvases[i].SceneObject);
+        laidOut = true;
+        laidOutStamp = Platform.LayoutStamp;
     }
 }

@@ -1,6 +1,10 @@
 namespace Quillfern.Engine;
 
-/// <summary>Walks a canvas's tree depth first in sibling order, laying out rects and combining canvas groups.</summary>
+/// <summary>
+/// Walks a canvas's tree depth first in sibling order, laying out rects, combining canvas groups and narrowing the
+/// clip by each enclosing mask. A graphic wholly outside its clip is left out; its children are still visited, as
+/// they may reach into it.
+/// </summary>
 internal static class UIWalker
 {
     public static void Collect(Canvas canvas, List<UIDrawItem> items, bool visibleOnly)
@@ -13,15 +17,16 @@ internal static class UIWalker
             CanvasGroup.Apply(t.SceneObject, ref alpha, ref interactable, ref blocks);
         var rt = canvas.RectTransform;
         rt.RootRect(out var local);
-        Visit(canvas, root, local, UIMap.Identity, alpha, interactable, blocks, items, visibleOnly);
+        Visit(canvas, root, local, UIMap.Identity, alpha, interactable, blocks, default, false, items, visibleOnly);
     }
 
     private static void Visit(Canvas canvas, SceneObject obj, in Rect local, in UIMap map, float alpha, bool interactable, bool blocks,
-        List<UIDrawItem> items, bool visibleOnly)
+        Rect clip, bool clipped, List<UIDrawItem> items, bool visibleOnly)
     {
         CanvasGroup.Apply(obj, ref alpha, ref interactable, ref blocks);
         if (visibleOnly && alpha <= 0f) return;
         var canvasRect = map.Apply(local);
+        // Clips are kept in canvas units, where every rect of one canvas is axis-aligned.
         // Projecting a rect to the screen is the costly part; a pointer pass only needs it for elements that block.
         bool projected = false, onScreen = false;
         Rect screen = default;
@@ -37,7 +42,18 @@ internal static class UIWalker
                 onScreen = canvas.CanvasToScreen(canvasRect, out screen);
                 projected = true;
             }
-            items.Add(new UIDrawItem(g, canvas, canvasRect, screen, onScreen && projected, alpha, color, blocksPointer, interactable));
+            if (clipped && !Overlaps(canvasRect, clip)) continue;
+            items.Add(new UIDrawItem(g, canvas, canvasRect, screen, onScreen && projected, alpha, color, blocksPointer, interactable)
+            {
+                Clipped = clipped,
+                ClipRect = clipped ? clip : default,
+                ScreenClip = clipped && projected && onScreen ? ClipToScreen(canvas, clip) : default,
+            });
+        }
+        if (obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+        {
+            clip = clipped ? Intersect(clip, canvasRect) : canvasRect;
+            clipped = true;
         }
         var transform = obj.Transform;
         for (int c = 0; c < transform.ChildCount; c++)
@@ -48,11 +64,23 @@ internal static class UIWalker
             if (childRt is null)
             {
                 // A plain object passes its parent's rect on.
-                Visit(canvas, child, local, map, alpha, interactable, blocks, items, visibleOnly);
+                Visit(canvas, child, local, map, alpha, interactable, blocks, clip, clipped, items, visibleOnly);
                 continue;
             }
             childRt.ResolveIn(local, map, out var childLocal, out var childMap);
-            Visit(canvas, child, childLocal, childMap, alpha, interactable, blocks, items, visibleOnly);
+            Visit(canvas, child, childLocal, childMap, alpha, interactable, blocks, clip, clipped, items, visibleOnly);
         }
     }
+
+    // Touching edges count as overlap, as they do for a point on the edge.
+    internal static bool Overlaps(in Rect a, in Rect b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
+
+    private static Rect Intersect(in Rect a, in Rect b)
+    {
+        var min = System.Numerics.Vector2.Max(a.Min, b.Min);
+        var max = System.Numerics.Vector2.Max(min, System.Numerics.Vector2.Min(a.Max, b.Max));
+        return Rect.FromMinMax(min, max);
+    }
+
+    private static Rect ClipToScreen(Canvas canvas, in Rect clip) => canvas.CanvasToScreen(clip, out var screen) ? screen : default;
 }

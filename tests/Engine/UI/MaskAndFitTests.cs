@@ -1,0 +1,97 @@
+using System.Numerics;
+using Quillfern.Engine;
+
+namespace Quillfern.Tests.Engine.UI;
+
+public class MaskAndFitTests
+{
+    // A 400-unit window at the canvas centre holding a 200-unit button whose right half sticks out of it.
+    private static (Canvas Canvas, RectTransform Window, Button Button) Window(TestPlatform t)
+    {
+        t.Platform.SetScreenSize(1080, 1920);
+        var canvas = UIFixture.Canvas(t);
+        var window = UIFixture.Element(t, canvas, "window", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400f));
+        window.AddComponent<RectMask>();
+        var button = UIFixture.Button(t, window, "button", new Vector2(200f, 0f));
+        t.Step();
+        return (canvas, window, button);
+    }
+
+    [Theory]
+    [InlineData(640f, 960f, true)]   // inside the window and the button
+    [InlineData(780f, 960f, false)]  // on the button, outside the window
+    [InlineData(740f, 1300f, false)] // outside both
+    public void A_mask_limits_where_its_children_are_hit(float x, float y, bool hit)
+    {
+        using var t = new TestPlatform();
+        var (_, _, button) = Window(t);
+        var ui = t.Platform.Module<UISystem>();
+        Assert.Equal(hit ? button.GetComponent<Image>() : null, ui.Raycast(new Vector2(x, y)));
+    }
+
+    [Fact]
+    public void Draw_items_carry_the_clip_of_every_enclosing_mask_and_those_wholly_outside_are_left_out()
+    {
+        using var t = new TestPlatform();
+        var (canvas, window, button) = Window(t);
+        var inner = UIFixture.Element(t, window, "inner", new Vector2(0.5f), new Vector2(0.5f), new Vector2(-150f, 0f), new Vector2(200f));
+        inner.AddComponent<RectMask>();
+        inner.AddComponent<Image>();
+        UIFixture.Element(t, inner, "dot", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(50f)).AddComponent<Image>();
+        UIFixture.Element(t, window, "gone", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 700f), new Vector2(50f)).AddComponent<Image>();
+        t.Step();
+
+        var items = new List<UIDrawItem>();
+        canvas.GetDrawList(items);
+
+        Assert.Equal(new[] { "button", "inner", "dot" }, items.Select(i => i.Graphic.Name));
+        Assert.All(items, i => Assert.True(i.Clipped));
+        Assert.Equal(new Rect(340f, 760f, 400f, 400f), items[0].ClipRect);
+        // The dot is inside both masks: the window's rect cut by the inner one's (which reaches past its left edge).
+        Assert.Equal(new Rect(340f, 860f, 150f, 200f), items[2].ClipRect);
+        Assert.Equal(items[2].ClipRect, items[2].ScreenClip); // one pixel per unit at the reference size
+    }
+
+    [Fact]
+    public void A_fitted_column_takes_its_stacked_height_and_refits_when_a_row_changes_or_hides()
+    {
+        using var t = new TestPlatform();
+        t.Platform.SetScreenSize(1080, 1920);
+        var canvas = UIFixture.Canvas(t);
+        var column = UIFixture.Element(t, canvas, "column", new Vector2(0.5f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 10f));
+        var group = column.AddComponent<VerticalLayoutGroup>();
+        group.PaddingTop = 10f;
+        group.PaddingBottom = 20f;
+        group.Spacing = 5f;
+        column.AddComponent<ContentSizeFitter>();
+        var rows = new[] { 100f, 50f, 100f }
+            .Select((h, i) => UIFixture.Element(t, column, $"row{i}", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300f, h)))
+            .ToArray();
+        t.Step();
+        Assert.Equal(10f + 250f + 10f + 20f, column.SizeDelta.Y);
+        Assert.Equal(-(10f + 100f + 5f), rows[1].AnchoredPosition.Y + 25f); // the second row's top edge
+
+        rows[0].SizeDelta = new Vector2(300f, 40f);
+        t.Step();
+        Assert.Equal(10f + 190f + 10f + 20f, column.SizeDelta.Y);
+
+        rows[1].SceneObject.SetActive(false);
+        t.Step();
+        Assert.Equal(10f + 140f + 5f + 20f, column.SizeDelta.Y);
+    }
+
+    [Fact]
+    public void Layout_passes_leave_the_layout_stamp_alone_once_it_has_settled()
+    {
+        using var t = new TestPlatform();
+        t.Platform.SetScreenSize(1080, 1920);
+        var canvas = UIFixture.Canvas(t);
+        var column = UIFixture.Element(t, canvas, "column", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 600f));
+        column.AddComponent<VerticalLayoutGroup>();
+        UIFixture.Element(t, column, "row", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 80f));
+        t.Step(2);
+        int settled = t.Platform.LayoutStamp;
+        t.Step(3);
+        Assert.Equal(settled, t.Platform.LayoutStamp);
+    }
+}
