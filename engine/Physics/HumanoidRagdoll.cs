@@ -16,9 +16,10 @@ public readonly record struct HumanoidBodies(
 
 /// <summary>
 /// Joins the bodies of a humanoid with joints whose limits a human body keeps: ball joints at the hips,
-/// shoulders, waist and neck, hinges at the knees and elbows. The current pose is the rest pose, and the
-/// limits suit a character standing upright with its arms out to the sides; the character faces its pelvis's
-/// forward (+z) with its left side towards -x.
+/// shoulders, waist and neck, hinges at the knees and elbows. The current pose is the rest pose, whatever it is
+/// (arms out or hanging): each joint twists about its limb's direction (from the joint to the next joint, or to
+/// the limb's collider), knees bend the shin backwards and elbows the forearm forwards, where forwards is the
+/// pelvis's +z.
 /// </summary>
 public static class HumanoidRagdoll
 {
@@ -30,21 +31,43 @@ public static class HumanoidRagdoll
         var pelvis = b.Pelvis.Transform;
         var up = pelvis.Up;
         var right = pelvis.Right;
+        var forward = pelvis.Forward;
+        var lShin = Along(b.LeftKnee, null, -up);
+        var rShin = Along(b.RightKnee, null, -up);
+        var lForearm = Along(b.LeftElbow, null, -right);
+        var rForearm = Along(b.RightElbow, null, right);
         return
         [
-            BallJoint.Connect(b.LeftHip, b.Pelvis, b.LeftHip.Position, -up, 70f, -20f, 20f),
-            // A knee bends the shin backwards: a turn about the left-to-right axis.
-            HingeJoint.Connect(b.LeftKnee, b.LeftHip, b.LeftKnee.Position, right, -2f, 130f),
-            BallJoint.Connect(b.RightHip, b.Pelvis, b.RightHip.Position, -up, 70f, -20f, 20f),
-            HingeJoint.Connect(b.RightKnee, b.RightHip, b.RightKnee.Position, right, -2f, 130f),
-            BallJoint.Connect(b.LeftArm, b.Spine, b.LeftArm.Position, -right, 85f, -45f, 45f),
-            // An elbow bends the forearm forwards.
-            HingeJoint.Connect(b.LeftElbow, b.LeftArm, b.LeftElbow.Position, up, -2f, 140f),
-            BallJoint.Connect(b.RightArm, b.Spine, b.RightArm.Position, right, 85f, -45f, 45f),
-            HingeJoint.Connect(b.RightElbow, b.RightArm, b.RightElbow.Position, -up, -2f, 140f),
-            BallJoint.Connect(b.Spine, b.Pelvis, b.Spine.Position, up, 30f, -25f, 25f),
-            BallJoint.Connect(b.Head, b.Spine, b.Head.Position, up, 40f, -50f, 50f),
+            BallJoint.Connect(b.LeftHip, b.Pelvis, b.LeftHip.Position, Along(b.LeftHip, b.LeftKnee, -up), 70f, -20f, 20f),
+            HingeJoint.Connect(b.LeftKnee, b.LeftHip, b.LeftKnee.Position, Bend(lShin, -forward, right), -2f, 130f),
+            BallJoint.Connect(b.RightHip, b.Pelvis, b.RightHip.Position, Along(b.RightHip, b.RightKnee, -up), 70f, -20f, 20f),
+            HingeJoint.Connect(b.RightKnee, b.RightHip, b.RightKnee.Position, Bend(rShin, -forward, right), -2f, 130f),
+            BallJoint.Connect(b.LeftArm, b.Spine, b.LeftArm.Position, Along(b.LeftArm, b.LeftElbow, -right), 85f, -45f, 45f),
+            HingeJoint.Connect(b.LeftElbow, b.LeftArm, b.LeftElbow.Position, Bend(lForearm, forward, up), -2f, 140f),
+            BallJoint.Connect(b.RightArm, b.Spine, b.RightArm.Position, Along(b.RightArm, b.RightElbow, right), 85f, -45f, 45f),
+            HingeJoint.Connect(b.RightElbow, b.RightArm, b.RightElbow.Position, Bend(rForearm, forward, -up), -2f, 140f),
+            BallJoint.Connect(b.Spine, b.Pelvis, b.Spine.Position, Along(b.Spine, b.Head, up), 30f, -25f, 25f),
+            BallJoint.Connect(b.Head, b.Spine, b.Head.Position, Along(b.Head, null, up), 40f, -50f, 50f),
         ];
+    }
+
+    // From the body's joint towards the next joint, or else towards the middle of its first collider.
+    private static Vector3 Along(Rigidbody body, Rigidbody? next, Vector3 fallback)
+    {
+        var from = body.Position;
+        Vector3 to;
+        if (next is not null) to = next.Position;
+        else if (body.SceneObject.GetComponent<Collider>() is { } c) to = c.Transform.TransformPoint(c.Center);
+        else return fallback;
+        var d = MathUtil.Normalized(to - from);
+        return d == Vector3.Zero ? fallback : d;
+    }
+
+    // The axis a hinge turns about so that a positive angle swings the limb from a towards b.
+    private static Vector3 Bend(Vector3 a, Vector3 b, Vector3 fallback)
+    {
+        var axis = MathUtil.Normalized(Vector3.Cross(a, b));
+        return axis == Vector3.Zero ? fallback : axis;
     }
 
     /// <summary>
