@@ -85,13 +85,17 @@ public class RemoteSettingsTests
         Assert.Equal((true, false, 200), Refresh(t, feature));
     }
 
+    // Only the server that never answers runs into the timeout, so only it gets a short one: on a loaded machine a
+    // short timeout would turn any other slow bad answer into "no answer" and the case would test nothing.
+    private const string NoAnswer = "no answer within";
+
     public static TheoryData<string, Action<HttpListenerContext, CancellationToken>, int, string> BadAnswers => new()
     {
         { "error status", (c, _) => LoopbackServer.Json(c, "{\"speed\": 1}", status: 500), 500, "answered 500" },
         { "malformed JSON", (c, _) => LoopbackServer.Json(c, "{\"speed\": 1,"), 200, "not valid JSON" },
         { "not an object", (c, _) => LoopbackServer.Json(c, "[1, 2, 3]"), 200, "not a JSON object" },
         { "wrong type for a cached key", (c, _) => LoopbackServer.Json(c, "{\"speed\": \"fast\", \"lives\": 3}"), 200, "'speed' is a text, where the cached answer has the number 2.5" },
-        { "never answers", (c, stop) => stop.WaitHandle.WaitOne(), 0, "no answer within" },
+        { "never answers", (c, stop) => stop.WaitHandle.WaitOne(), 0, NoAnswer },
         { "50 MB, announced", (c, _) => { c.Response.ContentLength64 = 50L << 20; c.Response.OutputStream.Write(new byte[1024]); c.Response.Close(); }, 200, "larger than" },
         { "50 MB, streamed", (c, _) =>
             {
@@ -113,7 +117,7 @@ public class RemoteSettingsTests
         using var t = new TestPlatform(folder.Path);
         var feature = Feature(t, server.Url);
         Refresh(t, feature);
-        feature.Timeout = TimeSpan.FromSeconds(2);
+        if (logged == NoAnswer) feature.Timeout = TimeSpan.FromSeconds(2);
         var cached = File.ReadAllBytes(feature.CachePath!);
         int linesBefore = t.Lines.Count;
 
