@@ -15,7 +15,7 @@ internal static class PointerSanitizer
     /// <summary>Cleans <paramref name="frame"/> in place; <paramref name="lastGood"/> is the position reported the frame before.</summary>
     public static void Apply(InputFrame frame, Vector2 lastGood)
     {
-        frame.PointerPosition = float.IsFinite(frame.PointerPosition.X) && float.IsFinite(frame.PointerPosition.Y)
+        frame.PointerPosition = MathUtil.IsFinite(frame.PointerPosition)
             ? Clamp(frame.PointerPosition)
             : lastGood;
 
@@ -23,7 +23,7 @@ internal static class PointerSanitizer
         for (int i = touches.Count - 1; i >= 0; i--)
         {
             var t = touches[i];
-            if (!float.IsFinite(t.Position.X) || !float.IsFinite(t.Position.Y)) touches.RemoveAt(i);
+            if (!MathUtil.IsFinite(t.Position)) touches.RemoveAt(i);
             else touches[i] = t with { Position = Clamp(t.Position) };
         }
     }

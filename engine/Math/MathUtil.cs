@@ -52,6 +52,10 @@ public static class MathUtil
         return len < NormalizeEpsilon ? Vector3.Zero : v / len;
     }
 
+    public static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     /// <summary>Sign with zero counted as +1.</summary>
     public static float Sign(float v) => v >= 0f ? 1f : -1f;
 }

@@ -16,7 +16,7 @@ internal static class GroundSteering
     public static bool CastDown(Platform platform, Vector3 from, out Vector3 hit)
     {
         hit = from;
-        if (!IsFinite(from) || platform.FindModule<PhysicsWorld>() is not { } physics) return false;
+        if (!MathUtil.IsFinite(from) || platform.FindModule<PhysicsWorld>() is not { } physics) return false;
         if (!physics.Raycast(new Ray(from, -Vector3.UnitY), out var h)) return false;
         hit = h.Point;
         return true;
@@ -31,8 +31,6 @@ internal static class GroundSteering
         var offset = aim - position;
         float k = Math.Clamp(offset.Length(), 0f, 1f);
         canRun = k > 0.1f;
-        return IsFinite(offset) ? MathUtil.Normalized(offset) * k : Vector3.Zero;
+        return MathUtil.IsFinite(offset) ? MathUtil.Normalized(offset) * k : Vector3.Zero;
     }
-
-    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
