@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace Quillfern.Bench;
 
@@ -9,10 +12,16 @@ namespace Quillfern.Bench;
 /// only the run's length; the figure is the resident memory each run records, checked after the run.
 /// Runs in the benchmark process itself, so the recorded figures reach the target check. Needs a display.
 /// </summary>
-[InProcess]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 3)]
+[Config(typeof(InProcessRuns))]
 public class ResidentMemoryBenchmarks
 {
+    /// <summary>Three runs of each program, in this process.</summary>
+    private sealed class InProcessRuns : ManualConfig
+    {
+        public InProcessRuns() => AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1)
+            .WithWarmupCount(0).WithIterationCount(3).WithToolchain(InProcessEmitToolchain.Instance));
+    }
+
     private static readonly TimeSpan After = TimeSpan.FromSeconds(5);
     private string bare = null!, published = null!, frameworkDependent = null!, data = null!;
 
