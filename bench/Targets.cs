@@ -118,6 +118,8 @@ public static class TargetCheck
                     allMet &= met;
                     output.WriteLine($"TARGET {(met ? "met" : "MISSED")} {name}: {times:0} x real time over {speed.GameSeconds} game seconds (at least {speed.Times})");
                 }
+                if (ResidentMemory.Median(method.Name) is { } recordedBytes)
+                    output.WriteLine($"RESIDENT {name}: {recordedBytes / 1048576.0:0} MiB");
                 var resident = method.GetCustomAttribute<MaxResidentRatioAttribute>();
                 if (resident is not null && baseline is not null)
                 {

@@ -15,6 +15,7 @@ public sealed class FaceRig : Component
 
     private IReadOnlyList<FaceShape> shapes = [];
     private FaceLook look;
+    private bool posed;
     internal readonly FaceEye[] Eyes = new FaceEye[2];
     internal readonly FaceStroke[] Brows = new FaceStroke[2];
     internal FaceStroke Mouth = null!;
@@ -67,12 +68,20 @@ public sealed class FaceRig : Component
             float w = Mesh.GetBlendShapeWeight(i) * 0.01f;
             if (w != 0f) sum.Add(shapes[i].Look, w);
         }
-        look = sum.Clamped();
+        var next = sum.Clamped();
+        // The parts follow the look alone: an unchanged look leaves them as they are, meshes and all.
+        if (posed && Same(next, look)) return;
+        look = next;
+        posed = true;
         PoseEyes();
         PoseBrows();
         PoseMouth();
         PoseCheeks();
     }
+
+    private static bool Same(in FaceLook a, in FaceLook b) =>
+        a.Smile == b.Smile && a.Frown == b.Frown && a.Pucker == b.Pucker && a.BrowSad == b.BrowSad && a.BrowAngry == b.BrowAngry
+        && a.BrowRaise == b.BrowRaise && a.EyeClose == b.EyeClose && a.Blush == b.Blush && a.Tears == b.Tears;
 
     private void PoseEyes()
     {
