@@ -29,6 +29,9 @@ internal sealed class BodyState
 
     // A frozen body's motion this step, from the move it was told to make.
     public Vector3 KinematicV, KinematicW;
+
+    /// <summary>How a frozen body last moved, told or carried by its transform; a body made dynamic starts with it.</summary>
+    public Vector3 CarriedV, CarriedW;
     public Vector3 TargetPosition;
     public Quaternion TargetRotation = Quaternion.Identity;
     public float InvMass;

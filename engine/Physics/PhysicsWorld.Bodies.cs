@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
                 st.Active = false;
                 st.InvMass = 0f;
                 st.InvInertia = Mat3.Zero;
-                st.V = st.W = st.KinematicV = st.KinematicW = Vector3.Zero;
+                st.V = st.W = st.KinematicV = st.KinematicW = st.CarriedV = st.CarriedW = Vector3.Zero;
                 st.HasPose = false;
                 body.ClearForces();
                 continue;
@@ -81,8 +81,8 @@ public sealed partial class PhysicsWorld
                 if (st.TypeSwitched)
                 {
                     // Was frozen: carry on with the velocity it was moved with, its contacts start afresh.
-                    st.V = st.KinematicV;
-                    st.W = st.KinematicW;
+                    st.V = st.CarriedV;
+                    st.W = st.CarriedW;
                 }
                 if (st.Sleeping && (moved || body.HasPendingForces || body.pendingPosition.HasValue || body.pendingRotation.HasValue))
                     BodyState.Wake(st);
@@ -103,13 +103,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // A frozen body moves to where it is told during the step, and meets others with that velocity.
+    /// <summary>A frozen body seen moving faster than this by its transform was put somewhere, not carried.</summary>
+    private const float TeleportSpeed = 50f;
+
+    // A frozen body moves to where it is told during the step, and meets others with that velocity. How its
+    // transform carried it since the last step is kept too, so a body made dynamic carries on at that speed.
     private static void ReadKinematic(Rigidbody body, BodyState st, float dt)
     {
         st.Active = false;
         if (st.Sleeping) BodyState.Wake(st);
         var v = Vector3.Zero;
         var w = Vector3.Zero;
+        bool told = false;
         st.TargetPosition = st.Position;
         st.TargetRotation = st.Rotation;
         if (body.pendingPosition is { } tp)
@@ -117,19 +122,38 @@ public sealed partial class PhysicsWorld
             v = (tp - st.Position) / dt;
             st.TargetPosition = tp;
             body.pendingPosition = null;
+            told = true;
         }
         if (body.pendingRotation is { } tq)
         {
-            var d = tq * Quaternion.Conjugate(st.Rotation);
-            if (d.W < 0f) d = -d;
-            float s = MathF.Sqrt(MathF.Max(0f, 1f - d.W * d.W));
-            if (s > 1e-7f) w = new Vector3(d.X, d.Y, d.Z) / s * (2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f)) / dt);
+            w = Turn(st.Rotation, tq, dt);
             st.TargetRotation = tq;
             body.pendingRotation = null;
+            told = true;
         }
         st.V = st.KinematicV = v;
         st.W = st.KinematicW = w;
+        if (told || !st.HasPose)
+        {
+            st.CarriedV = v;
+            st.CarriedW = w;
+        }
+        else
+        {
+            st.CarriedV = (st.Position - st.WrittenPosition) / dt;
+            st.CarriedW = Turn(st.WrittenRotation, st.Rotation, dt);
+            if (st.CarriedV.Length() > TeleportSpeed) st.CarriedV = st.CarriedW = Vector3.Zero;
+        }
         body.ClearForces();
+    }
+
+    // The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in dt.
+    private static Vector3 Turn(Quaternion from, Quaternion to, float dt)
+    {
+        var d = to * Quaternion.Conjugate(from);
+        if (d.W < 0f) d = -d;
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - d.W * d.W));
+        return s > 1e-7f ? new Vector3(d.X, d.Y, d.Z) / s * (2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f)) / dt) : Vector3.Zero;
     }
 
     internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -95,7 +95,8 @@ public sealed class Rigidbody : Component
     /// <summary>
     /// A kinematic (frozen) body is not simulated: only <see cref="MovePosition"/> and its transform move it, and it
     /// pushes dynamic bodies. Switching takes effect at the next step; a body made dynamic starts from the
-    /// velocity it was moved with, so it carries on without a jolt.
+    /// velocity it was last moved with (by <see cref="MovePosition"/> or by its transform, say an animated bone),
+    /// so it carries on without a jolt; one that was put somewhere far in one step starts at rest.
     /// </summary>
     public bool IsKinematic
     {

@@ -38,6 +38,38 @@ public class BodyTypeAndSleepTests
         Assert.Equal(held, body.Position);
     }
 
+    [Theory]
+    [InlineData(false)] // moved along by its transform, like a limb following an animated skeleton
+    [InlineData(true)]  // ... and turning as it goes
+    public void A_frozen_body_carried_by_its_transform_made_dynamic_carries_on_as_it_was_moving(bool turning)
+    {
+        using var t = new TestPlatform();
+        t.Physics().Gravity = Vector3.Zero;
+        var body = Ball(t, Vector3.Zero);
+        body.AngularDrag = 0f;
+        body.IsKinematic = true;
+        float dt = t.Platform.Time.FixedDeltaTime;
+        for (int i = 1; i <= 10; i++)
+        {
+            body.Transform.Position = new Vector3(i * 3f * dt, 0, 0);
+            if (turning) body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 2f * dt);
+            t.Physics().OnPhysicsStepForTest();
+        }
+        body.IsKinematic = false;
+        t.Physics().OnPhysicsStepForTest();
+        Assert.Equal(3f, body.Velocity.X, 2);
+        Assert.Equal(turning ? 2f : 0f, body.AngularVelocity.Y, 2);
+
+        // A frozen body put far away is placed, not thrown: made dynamic there, it starts at rest.
+        body.IsKinematic = true;
+        t.Physics().OnPhysicsStepForTest();
+        body.Transform.Position = new Vector3(100, 0, 0);
+        t.Physics().OnPhysicsStepForTest();
+        body.IsKinematic = false;
+        t.Physics().OnPhysicsStepForTest();
+        Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
     [Fact]
     public void A_frozen_body_pushes_a_dynamic_one_and_is_not_pushed_back()
     {
