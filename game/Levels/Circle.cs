@@ -7,7 +7,7 @@ namespace SweetNudge;
 /// A circular drag handle that sits on a body part. Pressing it (its scene object carries a collider) enables
 /// the drag control it drives; releasing it disables the control again.
 /// </summary>
-public abstract class Circle : Component
+public abstract class Circle : Component, IPointerPressHandler, IPointerReleaseHandler
 {
     /// <summary>Tint while the handle is held: green at 80 % opacity.</summary>
     public static readonly Vector4 HeldTint = new(0f, 1f, 0f, 0.8f);
@@ -34,7 +34,7 @@ public abstract class Circle : Component
     public bool AutoGetComponent;
 
     /// <summary>Set the first time the player presses the handle; the level's drag hint stops then.</summary>
-    public bool EverHeld { get; protected set; }
+    public bool EverHeld { get; private set; }
 
     protected override void OnCreate()
     {
@@ -55,7 +55,25 @@ public abstract class Circle : Component
         Transform.LocalPosition = followTarget.Position + offset;
     }
 
-    protected void SetTint(Vector4 tint)
+    /// <summary>Tints the handle green and hands the drag control the held part.</summary>
+    public void OnPointerPressed()
+    {
+        EverHeld = true;
+        SetTint(HeldTint);
+        Hold(true);
+    }
+
+    /// <summary>Tints the handle white and stops the drag control.</summary>
+    public void OnPointerReleased()
+    {
+        SetTint(IdleTint);
+        Hold(false);
+    }
+
+    /// <summary>Enables the drag control this handle drives and tells it which part is held, or stops it.</summary>
+    protected abstract void Hold(bool held);
+
+    private void SetTint(Vector4 tint)
     {
         if (spriteRenderer is not null) spriteRenderer.Tint = tint;
     }
