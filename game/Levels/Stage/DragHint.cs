@@ -27,6 +27,7 @@ public sealed class DragHint : Component
     public RectTransform? ripple;
 
     private CanvasGroup? group;
+    private Canvas? canvas;
     private float clock;
 
     /// <summary>True once the player has pressed a handle: the hint has done its job.</summary>
@@ -38,6 +39,7 @@ public sealed class DragHint : Component
     protected override void OnFirstFrame()
     {
         group = GetComponent<CanvasGroup>();
+        canvas = GetComponentInParent<Canvas>();
         level?.SceneObject.GetComponentsInChildren(handles, includeInactive: true);
     }
 
@@ -46,7 +48,6 @@ public sealed class DragHint : Component
         if (group is null || hand is null) return;
         var target = Done ? null : VisibleHandle();
         var camera = Platform.FindModule<CameraSystem>()?.Main;
-        var canvas = GetComponentInParent<Canvas>();
         if (target is null || camera is null || canvas is null)
         {
             group.Alpha = 0f;
