@@ -30,6 +30,7 @@ public sealed class AutoPlayer : Component
 
     private int levelsStarted;
     private AutoplayOutcome current;
+    private Level? level;
     private GameOverUI? gameOver;
     private float gameOverShownFor;
     private bool choiceMade;
@@ -62,6 +63,7 @@ public sealed class AutoPlayer : Component
         if (gameController!.CurrentState != StateGameController.State.Playing) return;
         current = plan.Count == 0 ? AutoplayOutcome.Win : plan[Math.Min(levelsStarted, plan.Count - 1)];
         levelsStarted++;
+        level = null;
         holding = false;
         held = null;
         heads.Clear();
@@ -92,7 +94,8 @@ public sealed class AutoPlayer : Component
 
     private void PlayLevel()
     {
-        var level = gameController!.CurrentSession?.LevelController.GetComponent<Level>();
+        // Each level is looked up once, when it first shows.
+        if (level is null || level.IsDestroyed) level = gameController!.CurrentSession?.LevelController.GetComponent<Level>();
         if (level is null || !level.InPlay || level.gameState != Level.GameState.Playing)
         {
             Lift();
