@@ -86,7 +86,7 @@ public sealed class LazyTransform : Component
                 return;
             }
             lRotation = value;
-            wRotation = Transform.Parent is { } p ? Carry(value, p.TransformDirection) : value;
+            wRotation = Transform.Parent is { } p ? ToWorld(value, p) : value;
             keepWRotationTarget = false;
             rotationDirty = true;
         }
@@ -106,7 +106,7 @@ public sealed class LazyTransform : Component
                 return;
             }
             wRotation = value;
-            lRotation = Transform.Parent is { } p ? Carry(value, p.InverseTransformDirection) : value;
+            lRotation = Transform.Parent is { } p ? ToLocal(value, p) : value;
             keepWRotationTarget = true;
             rotationDirty = true;
         }
@@ -221,7 +221,15 @@ public sealed class LazyTransform : Component
         return MathUtil.MoveTowards(current, target, MathF.Max(MinimumStep, dt * d / delayTime));
     }
 
-    /// <summary>The rotation whose forward and up are those of <paramref name="q"/> carried through <paramref name="carry"/>.</summary>
-    private static Quaternion Carry(Quaternion q, Func<Vector3, Vector3> carry) =>
-        Rotations.LookRotation(carry(Vector3.Transform(Vector3.UnitZ, q)), carry(Vector3.Transform(Vector3.UnitY, q)));
+    /// <summary>The world rotation whose forward and up are those of the local rotation <paramref name="q"/> under <paramref name="parent"/>.</summary>
+    private static Quaternion ToWorld(Quaternion q, Transform parent) =>
+        Rotations.LookRotation(parent.TransformDirection(Forward(q)), parent.TransformDirection(Up(q)));
+
+    /// <summary>The local rotation under <paramref name="parent"/> whose forward and up are those of the world rotation <paramref name="q"/>.</summary>
+    private static Quaternion ToLocal(Quaternion q, Transform parent) =>
+        Rotations.LookRotation(parent.InverseTransformDirection(Forward(q)), parent.InverseTransformDirection(Up(q)));
+
+    private static Vector3 Forward(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
+
+    private static Vector3 Up(Quaternion q) => Vector3.Transform(Vector3.UnitY, q);
 }
