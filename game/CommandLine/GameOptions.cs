@@ -107,13 +107,7 @@ public sealed class GameOptions
     {
         ParseResult result = Parse(args);
         options = null;
-        if (!result.Ok)
-        {
-            stderr.WriteLine(result.Error);
-            stderr.WriteLine();
-            stderr.Write(Usage);
-            return 2;
-        }
+        if (!result.Ok) return Refuse(stderr, result.Error);
 
         if (result.Options.Help)
         {
@@ -123,15 +117,18 @@ public sealed class GameOptions
 
         // Found now rather than when the first picture is due, which may be long into the run.
         if (!result.Options.Headless && ScreenshotFolders.FirstProblem(result.Options.Screenshots) is { } problem)
-        {
-            stderr.WriteLine(problem);
-            stderr.WriteLine();
-            stderr.Write(Usage);
-            return 2;
-        }
+            return Refuse(stderr, problem);
 
         options = result.Options;
         return null;
+    }
+
+    private static int Refuse(TextWriter stderr, string problem)
+    {
+        stderr.WriteLine(problem);
+        stderr.WriteLine();
+        stderr.Write(Usage);
+        return 2;
     }
 
     private static string? ReadFolder(string text, out string folder)
