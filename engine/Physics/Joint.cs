@@ -71,30 +71,37 @@ public abstract class Joint : Component
         Unlink();
     }
 
+    // Leaves both bodies' joint lists; the rest pose stays, so a body that comes back is held as before.
     internal void Unlink()
     {
         body?.joints.Remove(this);
         connected?.joints.Remove(this);
         body = connected = null;
-        configured = false;
         pointImpulse = Vector3.Zero;
         ResetLimits();
     }
 
-    /// <summary>Finds both bodies and, the first time, records the rest pose. False when the joint cannot act this step.</summary>
+    /// <summary>
+    /// Finds both bodies and, the first time, records the rest pose. False when the joint cannot act this step:
+    /// no live body on its object, or a connected body that is not live (a joint never falls back to the world).
+    /// </summary>
     internal bool Bind()
     {
         var own = SceneObject.GetComponent<Rigidbody>();
-        if (own is null || !own.IsActiveAndEnabled) { if (body is not null) Unlink(); return false; }
-        var other = connectedBody is not null && connectedBody.IsActiveAndEnabled ? connectedBody : null;
-        if (own != body || other != connected)
+        bool ready = own is not null && own.IsActiveAndEnabled && own != connectedBody
+            && (connectedBody is null || connectedBody.IsActiveAndEnabled);
+        if (!ready)
+        {
+            if (body is not null) Unlink();
+            return false;
+        }
+        if (own != body || connectedBody != connected)
         {
             Unlink();
             body = own;
-            connected = other;
-            if (other == own) { connected = null; return false; }
-            own.joints.Add(this);
-            other?.joints.Add(this);
+            connected = connectedBody;
+            own!.joints.Add(this);
+            connected?.joints.Add(this);
         }
         if (!configured) Configure();
         return true;

@@ -112,6 +112,26 @@ public class JointTests
     }
 
     [Fact]
+    public void A_joint_lets_go_while_its_other_body_is_off_and_holds_again_from_the_same_rest_pose()
+    {
+        using var t = new TestPlatform();
+        t.Physics().Gravity = Vector3.Zero;
+        var anchor = Bar(t, Vector3.Zero, "anchor");
+        anchor.IsKinematic = true;
+        var bar = Bar(t, new Vector3(0, 0, 1), "bar");
+        var joint = BallJoint.Connect(bar, anchor, bar.Position, Vector3.UnitZ, 180f, -180f, 180f);
+        t.Physics().Steps(2);
+        anchor.Enabled = false;
+        bar.Velocity = new Vector3(0, 0, 2);
+        t.Physics().Steps(25); // free: it drifts off, and is not pinned to the world instead
+        Assert.Equal(2f, bar.Position.Z, 1);
+        anchor.Enabled = true;
+        bar.Velocity = Vector3.Zero;
+        t.Physics().Steps(150);
+        Assert.True(Gap(joint) < 0.02f, $"pulled back to the old anchor, {Gap(joint)} away");
+    }
+
+    [Fact]
     public void Bad_joint_settings_are_refused()
     {
         using var t = new TestPlatform();
