@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quillfern.Engine;
 using Quillfern.Tests.Engine;
 using Quillfern.Tests.Support;
@@ -97,7 +98,10 @@ public class RemoteConfigManagerTests
             feature.Updated += (_, _, _) => done = true;
             Manager<EngineRemoteSettingImplementation>(t);
             Assert.True(feature.IsUpdating);
-            for (int i = 0; i < 5000 && !done; i++) { Thread.Sleep(1); t.Step(); }
+            // Bounded by time, not by a count of frames: a loaded machine may take seconds to read the file.
+            var waited = Stopwatch.StartNew();
+            while (!done && waited.Elapsed < TimeSpan.FromSeconds(20)) { Thread.Sleep(1); t.Step(); }
+            Assert.True(done, "the refresh was never reported");
             Assert.Equal(expected, RemoteConfigManager.GetFloat("speed", 1f));
         }
     }
