@@ -50,6 +50,30 @@ public class LevelFeelTests
         Assert.Equal(Level.GameState.Win, run.CurrentLevel.gameState);
     }
 
+    // A swing is timed, not measured: at a person's pace (a quarter to over half a second) each must still reach the far limit.
+    [Theory]
+    [InlineData(0f, 1f, 0.25f, Level.GameState.Win)]
+    [InlineData(0f, 1f, 0.6f, Level.GameState.Win)]
+    [InlineData(1f, 0f, 0.25f, Level.GameState.Lose)]
+    [InlineData(1f, 0f, 0.6f, Level.GameState.Lose)]
+    public void Three_nods_or_shakes_of_120_pixels_decide_level_4(float x, float y, float secondsPerSwing, Level.GameState outcome)
+    {
+        using var data = new TempFolder();
+        using var run = At(data, 2);
+        var handle = ((Level4)run.CurrentLevel).circle_head!.GetComponent<Circle>()!;
+        run.Input.Press(run.OnScreen(handle));
+        run.Seconds(1f / 60f);
+        int frames = (int)MathF.Round(secondsPerSwing * 60f);
+        // Out and back three times over, with one swing to spare.
+        for (int swing = 0; swing < 7 && run.CurrentLevel.gameState == Level.GameState.Playing; swing++)
+            for (int i = 0; i < frames; i++)
+            {
+                run.Input.MoveBy(new Vector2(x, y) * (swing % 2 == 0 ? 120f : -120f) / frames);
+                run.Seconds(1f / 60f);
+            }
+        Assert.Equal(outcome, run.CurrentLevel.gameState);
+    }
+
     [Fact]
     public void A_head_stays_in_the_picture_at_its_limit_and_a_fast_flick_leaves_it_upright()
     {

@@ -8,7 +8,7 @@ public sealed record Level4Tuning
 {
     public static Level4Tuning Default { get; } = new();
 
-    public float Speed { get; init; } = 70f;
+    public float Speed { get; init; } = 240f;
     /// <summary>Yaw limits around the control's fixed start yaw of 320.</summary>
     public float YawMin { get; init; } = 296f;
     public float YawMax { get; init; } = 344f;
