@@ -38,8 +38,18 @@ public abstract class Joint : Component
         }
     }
 
-    /// <summary>The joint's point in this object's local space.</summary>
-    public Vector3 Anchor { get; set; }
+    private Vector3 anchor;
+
+    /// <summary>The joint's point in this object's local space; a change takes the current pose as the rest pose.</summary>
+    public Vector3 Anchor
+    {
+        get => anchor;
+        set
+        {
+            anchor = value;
+            configured = false;
+        }
+    }
 
     /// <summary>The joint's main axis in this object's local space: a hinge turns about it; a ball joint twists about it.</summary>
     public Vector3 Axis

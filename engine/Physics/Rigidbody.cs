@@ -96,7 +96,7 @@ public sealed class Rigidbody : Component
     /// A kinematic (frozen) body is not simulated: only <see cref="MovePosition"/> and its transform move it, and it
     /// pushes dynamic bodies. Switching takes effect at the next step; a body made dynamic starts from the
     /// velocity it was last moved with (by <see cref="MovePosition"/> or by its transform, say an animated bone),
-    /// so it carries on without a jolt; one that was put somewhere far in one step starts at rest.
+    /// so it carries on smoothly; one that was put somewhere far in one step starts at rest.
     /// </summary>
     public bool IsKinematic
     {
