@@ -1,0 +1,35 @@
+using System.Globalization;
+using Quillfern;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>The gallery's status line: the list's first row and its views, the central card, the panel's state; rewritten only on a change.</summary>
+public sealed class UiGalleryHud : Component
+{
+    private Text? status;
+    private RecycleListView? list;
+    private CentralSnapScrollView? carousel;
+    private RectTransformTween? panel;
+    private (int Row, int Views, int Card, int Panel) shown = (-1, -1, -1, -1);
+
+    public void Watch(Text status, RecycleListView list, CentralSnapScrollView carousel, RectTransformTween panel)
+    {
+        this.status = status;
+        this.list = list;
+        this.carousel = carousel;
+        this.panel = panel;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (status is null || list is null || carousel is null || panel is null) return;
+        int panelState = panel.IsSliding ? 2 : panel.NormalizedTime >= 1f ? 1 : 0;
+        var now = (list.LastFirstItemInVP, list.ViewsMade, carousel.CurrentCentralIndex, panelState);
+        if (now == shown) return;
+        shown = now;
+        string state = panelState switch { 2 => "sliding", 1 => "hidden", _ => "shown" };
+        status.Content = string.Create(CultureInfo.InvariantCulture,
+            $"List: row {now.LastFirstItemInVP + 1:N0} of {list.ItemCount:N0} at the top, {now.ViewsMade} row views\nCarousel: card {now.CurrentCentralIndex + 1} central   Panel: {state}");
+    }
+}
