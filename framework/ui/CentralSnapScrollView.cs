@@ -27,6 +27,11 @@ public sealed class CentralSnapScrollView : Component, IBeginDragHandler, IDragH
     /// <summary>Initialise from the object's children before the first frame (authored).</summary>
     public bool autoInit = true;
 
+    /// <summary>Run on unscaled time, for screens that stay live while the game is paused (authored).</summary>
+    public bool unscaledTime;
+
+    private float FrameSeconds => unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+
     /// <summary>Raised when the central element changes.</summary>
     public UIEvent OnIndexChanged { get; } = new();
 
@@ -201,7 +206,7 @@ public sealed class CentralSnapScrollView : Component, IBeginDragHandler, IDragH
         while (true)
         {
             yield return null;
-            m -= Time.DeltaTime * inertia;
+            m -= FrameSeconds * inertia;
             float old = position;
             position += m * dir;
             UpdateViewPosition();
@@ -221,7 +226,7 @@ public sealed class CentralSnapScrollView : Component, IBeginDragHandler, IDragH
         while (moved < dis)
         {
             yield return null;
-            float step = MathF.Min(Time.DeltaTime * speed, dis - moved);
+            float step = MathF.Min(FrameSeconds * speed, dis - moved);
             if (float.IsNaN(step)) step = dis - moved;
             position += step * dir;
             moved += step;

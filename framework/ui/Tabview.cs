@@ -16,6 +16,11 @@ public sealed class Tabview : Component
     /// <summary>Seconds of one slide (authored); 0 or less places the pages in one frame.</summary>
     public float snappingTime = 0.2f;
 
+    /// <summary>Run on unscaled time, for screens that stay live while the game is paused (authored).</summary>
+    public bool unscaledTime;
+
+    private float FrameSeconds => unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+
     private RectTransform? selfRect;
     private int currentTab;
     private bool animaitonIsRunning;
@@ -67,7 +72,7 @@ public sealed class Tabview : Component
         float t = 0f;
         while (t < snappingTime)
         {
-            float dt = Time.DeltaTime;
+            float dt = FrameSeconds;
             t += dt;
             width = SelfRect.LocalRect.Width;
             float step = width * dt / snappingTime;

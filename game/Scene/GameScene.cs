@@ -42,7 +42,14 @@ public static class GameScene
         stateUI.gameOverUI = gameOver;
         gameOver.GetComponent<GameOverProgress>()!.gameController = controller;
         // Over the level and the game-over card, under the settings panel it opens.
-        PauseMenu.Build(UIFactory.ScreenCanvas(scene, "Pause UI", sortOrder: 15), controller, settingsPanel);
+        var pauseMenu = PauseMenu.Build(UIFactory.ScreenCanvas(scene, "Pause UI", sortOrder: 15), controller, settingsPanel);
+        // A level chosen in the settings plays through the controller like Replay and Next; a paused level plays on first.
+        settingsPanel.Levels.Watch(controller);
+        settingsPanel.Levels.LevelChosen = () =>
+        {
+            pauseMenu.Resume();
+            settingsPanel.Close();
+        };
         var loop = game.AddComponent<StateBasedGameLoopManager>();
         loop.gameController = controller;
         loop.stateUI = stateUI;

@@ -5,9 +5,11 @@ using Quillfern.Engine;
 namespace SweetNudge;
 
 /// <summary>
-/// The sound settings screen: a gear button in the top-right corner opens a panel with music and effects
-/// switches and volume sliders, bound to a <see cref="MixerVolumeControl"/> (so every choice is stored and
-/// applied at once). The game keeps running while it is open; the Close button or a tap beside the card closes it.
+/// The settings screen: a gear button in the top-right corner opens a card with two tabs. Sound holds the music
+/// and effects switches and volume sliders, bound to a <see cref="MixerVolumeControl"/> (so every choice is stored
+/// and applied at once); Levels is a carousel of the levels where a won one can be played again
+/// (<see cref="LevelsPage"/>). The game keeps running while it is open; the Close button or a tap beside the card
+/// closes it, and so does choosing a level.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -32,12 +34,23 @@ public sealed class SettingsPanel : Component
     public Slider EffectsSlider { get; private set; } = null!;
     public Button CloseButton { get; private set; } = null!;
 
+    /// <summary>The SOUND and LEVELS tabs.</summary>
+    public TabbarController Tabs { get; private set; } = null!;
+
+    public Tabview Pages { get; private set; } = null!;
+
+    public LevelsPage Levels { get; private set; } = null!;
+
+    /// <summary>Tab titles in tab order.</summary>
+    public static readonly string[] TabNames = ["SOUND", "LEVELS"];
+
     public bool IsOpen => Panel.ActiveSelf;
 
     /// <summary>Shows the panel with the current settings.</summary>
     public void Open()
     {
         Refresh();
+        Levels.Refresh();
         Panel.SetActive(true);
     }
 
@@ -85,20 +98,62 @@ public sealed class SettingsPanel : Component
         UIFactory.Image(backdrop, new Vector4(0f, 0f, 0f, 0.45f));
         backdrop.AddComponent<Button>().Clicked.AddListener(Close);
 
-        var card = UIFactory.Element(panelRect, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 900f));
+        var card = UIFactory.Element(panelRect, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 1120f));
         UIFactory.Image(card, Card, ImageShape.RoundedRectangle).CornerRadius = 48f;
         var title = UIFactory.Text(UIFactory.Element(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 100f)),
             "SETTINGS", 72f, Ink);
         title.Bold = true;
 
-        MusicToggle = Switch(card, "Music", -240f, () => Settings.IsBGMEnabled = !Settings.IsBGMEnabled);
-        MusicSlider = VolumeSlider(card, "Music Volume", -360f, v => Settings.BGMVol = v);
-        EffectsToggle = Switch(card, "Effects", -500f, () => Settings.IsFXEnabled = !Settings.IsFXEnabled);
-        EffectsSlider = VolumeSlider(card, "Effects Volume", -620f, v => Settings.FXVol = v);
+        // The pages slide inside a masked frame between the tab row and the Close button.
+        var frame = UIFactory.Element(card, "Pages", new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(880f, 660f), new Vector2(0.5f, 1f));
+        frame.AddComponent<RectMask>();
+        Pages = frame.AddComponent<Tabview>();
+        // The panel opens from the pause card too, where game time stands still.
+        Pages.unscaledTime = true;
+        var sound = UIFactory.Stretch(frame, "Sound Page");
+        var levels = UIFactory.Stretch(frame, "Levels Page");
+        levels.AnchoredPosition = new Vector2(880f, 0f);
+        Pages.rectTransforms.Add(sound);
+        Pages.rectTransforms.Add(levels);
+        Tabs = BuildTabs(card);
+
+        MusicToggle = Switch(sound, "Music", -80f, () => Settings.IsBGMEnabled = !Settings.IsBGMEnabled);
+        MusicSlider = VolumeSlider(sound, "Music Volume", -200f, v => Settings.BGMVol = v);
+        EffectsToggle = Switch(sound, "Effects", -340f, () => Settings.IsFXEnabled = !Settings.IsFXEnabled);
+        EffectsSlider = VolumeSlider(sound, "Effects Volume", -460f, v => Settings.FXVol = v);
+        Levels = LevelsPage.Build(levels);
+        Levels.LevelChosen = Close;
 
         var close = UIFactory.Element(card, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(360f, 120f));
         CloseButton = UIFactory.Button(close, "CLOSE", Accent, White, 52f);
         CloseButton.Clicked.AddListener(Close);
+    }
+
+    private TabbarController BuildTabs(RectTransform card)
+    {
+        var row = UIFactory.Element(card, "Tabs", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(640f, 100f));
+        var tabs = row.AddComponent<TabbarController>();
+        for (int i = 0; i < TabNames.Length; i++)
+        {
+            var rect = UIFactory.Element(row, TabNames[i] + " Tab", new Vector2(0.5f), new Vector2(-160f + 320f * i, 0f), new Vector2(300f, 96f));
+            UIFactory.Image(rect, Track, ImageShape.RoundedRectangle).CornerRadius = 48f;
+            var button = rect.AddComponent<Button>();
+            var highlight = UIFactory.Image(UIFactory.Stretch(rect, "Highlight"), Accent, ImageShape.RoundedRectangle);
+            highlight.CornerRadius = 48f;
+            highlight.RaycastTarget = false;
+            highlight.SceneObject.SetActive(i == 0);
+            var label = UIFactory.Text(UIFactory.Stretch(rect, "Label"), TabNames[i], 46f, Ink);
+            label.Bold = true;
+            label.RaycastTarget = false;
+            tabs.tabButtons.Add(new TabbarController.TabButton { btn = button, bg = highlight });
+        }
+        // Every tab is allowed; the pages follow it, a switch during a slide finishing that slide first.
+        tabs.Init(index =>
+        {
+            Pages.ChangeTab(index);
+            return true;
+        });
+        return tabs;
     }
 
     private MixerVolumeControl Settings => settings ?? throw new InvalidOperationException($"Settings panel '{Name}' has no settings.");
