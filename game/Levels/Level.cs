@@ -95,8 +95,7 @@ public abstract class Level : Component
     private void Shortcut(GameState outcome)
     {
         if (isEnd || !InPlay || gameState != GameState.Playing) return;
-        gameState = outcome;
-        EndWhen(true);
+        EndWith(outcome);
     }
 
     protected override void OnFirstFrame() => StartRoutine(ChangeCameraViewZoomIn());
@@ -135,6 +134,14 @@ public abstract class Level : Component
         if (isEnd || !endCondition) return;
         StartRoutine(EndLevel());
         isEnd = true;
+    }
+
+    /// <summary>Records <paramref name="outcome"/> and starts the ending, unless the outcome is still <see cref="GameState.Playing"/>.</summary>
+    protected void EndWith(GameState outcome)
+    {
+        if (outcome == GameState.Playing) return;
+        gameState = outcome;
+        EndWhen(true);
     }
 
     /// <summary>Sets <see cref="CharacterEye.stopBlink"/> on every eye in <see cref="characterEyesList"/>.</summary>

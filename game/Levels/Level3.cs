@@ -73,10 +73,7 @@ public sealed class Level3 : Level
     {
         base.OnUpdate();
         if (isEnd || partsController_head is null || partsController_body is null) return;
-        var outcome = Outcome(partsController_head.targetAngle, partsController_body.targetAngle);
-        if (outcome == GameState.Playing) return;
-        gameState = outcome;
-        EndWhen(true);
+        EndWith(Outcome(partsController_head.targetAngle, partsController_body.targetAngle));
     }
 
     /// <summary>The outcome the head and body angles call for: a bump is tested before a kiss.</summary>

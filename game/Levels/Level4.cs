@@ -52,10 +52,7 @@ public sealed class Level4 : Level
     {
         base.OnUpdate();
         if (isEnd || partsController2 is null) return;
-        var outcome = Outcome(partsController2.countUp, partsController2.countRight);
-        if (outcome == GameState.Playing) return;
-        gameState = outcome;
-        EndWhen(true);
+        EndWith(Outcome(partsController2.countUp, partsController2.countRight));
     }
 
     /// <summary>The outcome the swing counts call for: a nod is tested before a shake.</summary>
