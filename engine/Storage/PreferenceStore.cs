@@ -206,19 +206,19 @@ public sealed class PreferenceStore
 
         if (value.Type != type)
         {
-            WarnOnce(key, $"holds {NameOf(value.Type)}, read as {NameOf(type)}");
+            WarnWrongType(key, value.Type, type);
             return false;
         }
 
         return true;
     }
 
-    // Values are read every frame; one warning per key is enough.
-    private void WarnOnce(string key, string problem)
+    // Values are read every frame: one warning per key, and no text made for a key already warned about.
+    private void WarnWrongType(string key, PreferenceType held, PreferenceType read)
     {
         if (_warnedKeys.Add(key))
         {
-            _log.Warning($"Preference {PreferenceFile.Quote(key)} {problem}; using the default.");
+            _log.Warning($"Preference {PreferenceFile.Quote(key)} holds {NameOf(held)}, read as {NameOf(read)}; using the default.");
         }
     }
 
