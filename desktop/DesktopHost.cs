@@ -45,7 +45,6 @@ public sealed class DesktopHost : IDisposable
     private DesktopAudio? audio;
     private AntialiasPass? antialias;
     private RenderTexture2D picture;
-    private RenderTexture2D shown;
     private Letterbox box;
     private bool open;
     private int appliedFrameRate = -1;
@@ -177,7 +176,6 @@ public sealed class DesktopHost : IDisposable
         // The scene renderer clears the picture to the camera's colour.
         foreach (var r in renderers) r.Draw(box.Width, box.Height);
         Raylib.EndTextureMode();
-        shown = antialias is null || !Antialiasing ? picture : antialias.Apply(picture);
 
         while (screenshots.TryTake(platform.Time.RealTime, out var shot)) Save(shot);
 
@@ -187,7 +185,11 @@ public sealed class DesktopHost : IDisposable
         // Render textures are stored bottom-up: draw with a negative height to show them upright.
         var source = new Rectangle(0, 0, box.Width, -box.Height);
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(shown.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        // The smoothing runs in the one pass that shows the picture, so it adds no pass of its own.
+        var smoothing = Smoothing;
+        if (smoothing is not null) smoothing.BeginShowing(picture);
+        Raylib.DrawTexturePro(picture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        smoothing?.EndShowing();
         Raylib.EndDrawing();
     }
 
@@ -197,7 +199,9 @@ public sealed class DesktopHost : IDisposable
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(shot.File));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var image = Raylib.LoadImageFromTexture((shown.Id != 0 ? shown : picture).Texture);
+            // A saved picture is what the window shows: smoothed the same way, in a pass of its own.
+            var saved = Smoothing is { } smoothing ? smoothing.Apply(picture) : picture;
+            var image = Raylib.LoadImageFromTexture(saved.Texture);
             Raylib.ImageFlipVertical(ref image);
             bool ok = Raylib.ExportImage(image, shot.File);
             Raylib.UnloadImage(image);
@@ -209,6 +213,8 @@ public sealed class DesktopHost : IDisposable
             platform.Log.Error($"Could not write screenshot {shot.File}: {e.Message}");
         }
     }
+
+    private AntialiasPass? Smoothing => Antialiasing ? antialias : null;
 
     private void RestorePlacement()
     {

@@ -7,7 +7,8 @@ namespace Quillfern.Desktop;
 /// Smooths the finished picture's edges with a fast approximate anti-aliasing pass: each pixel looks at its
 /// four diagonal neighbours, finds the local edge direction from their brightness and blends along it. Window
 /// multisampling is only a hint that many drivers (virtual displays among them) ignore, so the picture itself
-/// is filtered; the pass works the same on every driver.
+/// is filtered; the filter works the same on every driver. It runs in the draw that shows the picture, and in a
+/// pass of its own only for a screenshot.
 /// </summary>
 internal sealed class AntialiasPass : IDisposable
 {
@@ -57,6 +58,18 @@ internal sealed class AntialiasPass : IDisposable
 
     /// <summary>False when the shader did not compile; the picture is then shown as drawn.</summary>
     public bool IsValid => shader.Id != 0;
+
+    /// <summary>
+    /// Smooths what is drawn from <paramref name="picture"/> until <see cref="EndShowing"/>: wrap the one draw of
+    /// the picture at its own size, so the filter costs no extra pass.
+    /// </summary>
+    public void BeginShowing(RenderTexture2D picture)
+    {
+        Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / picture.Texture.Width, 1f / picture.Texture.Height), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(shader);
+    }
+
+    public void EndShowing() => Raylib.EndShaderMode();
 
     /// <summary>
     /// Filters <paramref name="picture"/> into the pass's own target of the same size and returns that target,

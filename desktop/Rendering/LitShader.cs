@@ -12,6 +12,9 @@ internal sealed class LitShader : IDisposable
 {
     public const int MaxPointLights = 4;
 
+    // The sun, ambient and rim light are worked out per vertex (the meshes are dense and rounded, so this reads
+    // the same) and only point lights per pixel: a software rasteriser then shades a pixel about as cheaply as
+    // the library's plain shader does.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -21,16 +24,29 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform int look;            // 0 lit, 1 unlit, 2 emissive
+        uniform float rim;           // rim light strength, 0 for none
+        uniform vec3 viewPosition;
+        uniform vec3 ambient;
+        uniform vec3 lightDirection; // towards where the light shines
+        uniform vec3 lightColor;     // colour times intensity; zero without a light
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
+        out vec3 fragLight;
+        out float fragRim;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
             fragColor = vertexColor;
+            float wrap = max(dot(n, -lightDirection) * 0.6 + 0.4, 0.0) * 0.8;
+            fragLight = ambient + lightColor * wrap;
+            float facing = clamp(dot(n, normalize(viewPosition - fragPosition)), 0.0, 1.0);
+            fragRim = look == 1 ? 0.0 : pow(1.0 - facing, 3.0) * rim;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,17 +57,14 @@ internal sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in float fragRim;
         uniform sampler2D texture0;  // white unless the material has a texture
         uniform vec2 uvTiling;
         uniform vec2 uvOffset;
         uniform vec4 colDiffuse;
         uniform int look;            // 0 lit, 1 unlit, 2 emissive
         uniform vec3 emission;
-        uniform float rim;           // rim light strength, 0 for none
-        uniform vec3 viewPosition;
-        uniform vec3 ambient;
-        uniform vec3 lightDirection; // towards where the light shines
-        uniform vec3 lightColor;     // colour times intensity; zero without a light
         uniform int pointCount;
         uniform vec3 pointPosition[4];
         uniform vec3 pointColor[4];
@@ -63,23 +76,19 @@ internal sealed class LitShader : IDisposable
             vec3 color = base.rgb;
             if (look != 1)
             {
-                vec3 n = normalize(fragNormal);
-                float wrap = max(dot(n, -lightDirection) * 0.6 + 0.4, 0.0) * 0.8;
-                vec3 light = ambient + lightColor * wrap;
-                for (int i = 0; i < pointCount; i++)
+                vec3 light = fragLight;
+                if (pointCount > 0)
                 {
-                    vec3 d = pointPosition[i] - fragPosition;
-                    float dist = length(d);
-                    float fall = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
-                    light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                    vec3 n = normalize(fragNormal);
+                    for (int i = 0; i < pointCount; i++)
+                    {
+                        vec3 d = pointPosition[i] - fragPosition;
+                        float dist = length(d);
+                        float fall = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
+                        light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                    }
                 }
-                color = base.rgb * light;
-                if (rim > 0.0)
-                {
-                    float facing = clamp(dot(n, normalize(viewPosition - fragPosition)), 0.0, 1.0);
-                    float edge = pow(1.0 - facing, 3.0);
-                    color += mix(base.rgb, vec3(1.0, 0.97, 0.92), 0.6) * edge * rim;
-                }
+                color = base.rgb * light + mix(base.rgb, vec3(1.0, 0.97, 0.92), 0.6) * fragRim;
             }
             if (look == 2) color += emission;
             finalColor = vec4(color, base.a);

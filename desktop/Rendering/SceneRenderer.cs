@@ -19,6 +19,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
     private readonly LitShader shader = new();
     private readonly ShapeTextures shapes = new();
     private readonly List<Renderer> drawList = new();
+    private readonly List<(float Distance, Engine.Mesh Mesh, Renderer Renderer)> opaque = new();
+    private readonly List<Renderer> blended = new();
     private readonly List<Engine.Light> lights = new();
     private readonly List<Vector3> linePoints = new();
     private readonly (Vector3, Vector3, float)[] pointLights = new (Vector3, Vector3, float)[LitShader.MaxPointLights];
@@ -57,10 +59,14 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
         var rendering = platform.FindModule<RenderingSystem>();
         if (rendering is null) return;
         rendering.GetDrawList(drawList);
+        SplitOpaque();
         Raylib.BeginMode3D(view);
-        for (int i = 0; i < drawList.Count; i++)
+        // Solid meshes nearest first, so hidden surfaces behind them fail the depth test before they are shaded;
+        // then everything blended in the scene's own draw order.
+        for (int i = 0; i < opaque.Count; i++) DrawMesh(opaque[i].Mesh, opaque[i].Renderer);
+        for (int i = 0; i < blended.Count; i++)
         {
-            switch (drawList[i])
+            switch (blended[i])
             {
                 case MeshRenderer m: DrawMesh(m.DrawnMesh, m); break;
                 case SkinnedMeshRenderer k: DrawMesh(k.DrawnMesh, k); break;
@@ -70,6 +76,32 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
             }
         }
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Sorts the draw list into solid meshes by distance from the eye and the blended rest, in order.</summary>
+    private void SplitOpaque()
+    {
+        opaque.Clear();
+        blended.Clear();
+        for (int i = 0; i < drawList.Count; i++)
+        {
+            var r = drawList[i];
+            Engine.Mesh? mesh = r switch { MeshRenderer m => m.DrawnMesh, SkinnedMeshRenderer k => k.DrawnMesh, _ => null };
+            if (mesh is null || r.Material.Color.W < 0.999f || mesh.HasTranslucentColors)
+            {
+                blended.Add(r);
+                continue;
+            }
+            float distance = Vector3.DistanceSquared(viewPosition, r.Transform.Position);
+            int at = opaque.Count;
+            opaque.Add((distance, mesh, r));
+            while (at > 0 && opaque[at - 1].Distance > distance)
+            {
+                opaque[at] = opaque[at - 1];
+                at--;
+            }
+            opaque[at] = (distance, mesh, r);
+        }
     }
 
     private void SetLights()

@@ -61,6 +61,9 @@ public sealed class Mesh
     /// <summary>Vertex colours (RGBA 0..1); empty or one per vertex.</summary>
     public ReadOnlySpan<Vector4> Colors => CollectionsMarshal.AsSpan(colors);
 
+    /// <summary>True when some vertex colour has alpha below 1, so the mesh needs drawing blended.</summary>
+    public bool HasTranslucentColors { get; private set; }
+
     /// <summary>Bones each vertex follows when drawn by a <see cref="SkinnedMeshRenderer"/>; empty or one per vertex.</summary>
     public ReadOnlySpan<BoneWeight> BoneWeights => CollectionsMarshal.AsSpan(boneWeights);
 
@@ -84,6 +87,7 @@ public sealed class Mesh
         normals.Clear();
         tangents.Clear();
         colors.Clear();
+        HasTranslucentColors = false;
         boneWeights.Clear();
         Bounds = default;
         Version++;
@@ -104,6 +108,7 @@ public sealed class Mesh
             normals.Clear();
             tangents.Clear();
             colors.Clear();
+            HasTranslucentColors = false;
             boneWeights.Clear();
             TopologyVersion++;
         }
@@ -168,6 +173,9 @@ public sealed class Mesh
     {
         CheckChannel(values.Length, "colours");
         Copy(values, colors);
+        bool translucent = false;
+        for (int i = 0; i < values.Length && !translucent; i++) translucent = values[i].W < 0.999f;
+        HasTranslucentColors = translucent;
         Version++;
     }
 
