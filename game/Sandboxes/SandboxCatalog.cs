@@ -14,6 +14,7 @@ public static class SandboxCatalog
         new("utilities", "a ball on a code-driven state machine, a lazy follower, a row a tap shuffles, pooled bubbles on stepped routines", UtilitiesSandbox.Build),
         new("physics", "a stack of crates, balls on a slope, a ragdoll, a chain on ball joints, a hinged door; tap to blast", PhysicsSandbox.Build),
         new("ui", "the UI kit: tabs over sliding pages, a recycling list of 100,000 rows, a central snap carousel, a sliding panel", UiSandbox.Build),
+        new("playground", "drag anywhere to walk the girl on a floating joystick; she goes limp and blasts things, picks up a coin, opens a door; the boy idles, patrols and chases her", PlaygroundSandbox.Build),
     ];
 
     /// <summary>The known names, comma-separated, for help and error messages.</summary>

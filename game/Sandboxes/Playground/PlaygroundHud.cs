@@ -1,0 +1,70 @@
+#pragma warning disable CS0618 // reads the boy's component state machine
+using System.Numerics;
+using Quillfern.Engine;
+using Quillfern.StateMachineBehaviour;
+
+namespace SweetNudge;
+
+/// <summary>
+/// The playground's screen: the title, the joystick's base and knob where the player drags, a limp button, and a
+/// status line with the coins, the door and what the boy is up to.
+/// </summary>
+public sealed class PlaygroundHud : Component
+{
+    public Text status = null!, buttonLabel = null!;
+    public LimpControl limp = null!;
+    public CoinPickup coin = null!;
+    public SlidingDoor door = null!;
+    public StateMachineController boy = null!;
+
+    private string? shownBoy;
+    private int shownCoins = -1;
+    private bool shownDoor, shownLimp, shownOnce;
+
+    public static PlaygroundHud Build(Scene scene, VirtualJoyStickSharedData joystick, LimpControl limp, CoinPickup coin, SlidingDoor door,
+        StateMachineController boy)
+    {
+        var (canvas, status) = SandboxStage.Hud(scene, "Playground UI", "Playground", "", 200f, 38f);
+        var button = UIFactory.Button(
+            UIFactory.Element(canvas, "Limp Button", new Vector2(1f, 0f), new Vector2(-40f, 260f), new Vector2(300f, 110f), new Vector2(1f, 0f)),
+            "Go limp!", Palette.Plum, Vector4.One, 44f);
+        button.Clicked.AddListener(limp.Toggle);
+
+        // The joystick's images count from the screen's bottom-left corner, so they sit on a full-screen layer.
+        var layer = UIFactory.Stretch(canvas, "Joystick Layer");
+        var stick = layer.AddComponent<VirtualJoyStickVisual>();
+        stick.data = joystick;
+        stick.mouseDownImage = Ring(layer, "Joystick Base", 250f, 0.1f, new Vector4(1f, 1f, 1f, 0.75f));
+        stick.mouseCurrImage = Ring(layer, "Joystick Knob", 120f, 1f, new Vector4(1f, 0.55f, 0.6f, 0.9f));
+
+        var hud = canvas.AddComponent<PlaygroundHud>();
+        (hud.status, hud.buttonLabel, hud.limp, hud.coin, hud.door, hud.boy) = (status, button.GetComponentInChildren<Text>()!, limp, coin, door, boy);
+        return hud;
+    }
+
+    private static Image Ring(RectTransform layer, string name, float size, float thickness, Vector4 colour)
+    {
+        var image = UIFactory.Image(UIFactory.Element(layer, name, Vector2.Zero, Vector2.Zero, new Vector2(size)), colour,
+            thickness < 1f ? ImageShape.Ring : ImageShape.Circle);
+        if (thickness < 1f) image.Thickness = thickness;
+        image.RaycastTarget = false;
+        image.Enabled = false;
+        return image;
+    }
+
+    // The line is rebuilt only when something it shows changed.
+    protected override void OnLateUpdate()
+    {
+        string doing = boy.CurrentState?.Name ?? "Idling";
+        if (shownOnce && doing == shownBoy && coin.Collected == shownCoins && door.Open == shownDoor && limp.Limp == shownLimp) return;
+        (shownOnce, shownBoy, shownCoins, shownDoor, shownLimp) = (true, doing, coin.Collected, door.Open, limp.Limp);
+        buttonLabel.Content = shownLimp ? "Get up" : "Go limp!";
+        string him = doing switch
+        {
+            "Chasing" => "He is chasing you!",
+            "Patrolling" => "He patrols his round.",
+            _ => "He is idling.",
+        };
+        status.Content = $"Drag anywhere to walk. Space: go limp.\nCoins {shownCoins} · door {(shownDoor ? "open" : "shut")} · {him}";
+    }
+}
