@@ -14,8 +14,7 @@ public static class UiGalleryPanel
         var heading = UIFactory.Text(UIFactory.Element(card, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(760f, 100f)),
             "HELLO!", 72f, Palette.Plum);
         heading.Bold = true;
-        UIFactory.Text(UIFactory.Element(card, "Body", new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(720f, 300f)),
-            "This card slides in and out through the rect-transform tween, at a constant rate.", 44f, Palette.Plum);
+        Notes(UIFactory.Element(card, "Notes", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(720f, 420f)));
 
         var slider = UIFactory.Stretch(page, "Slide Control");
         var tween = slider.AddComponent<RectTransformTween>();
@@ -33,5 +32,35 @@ public static class UiGalleryPanel
             if (shown) tween.Show(); else tween.Hide();
         });
         return tween;
+    }
+
+    private static readonly string[] Lines =
+    [
+        "This card slides in and out through the rect-transform tween, at a constant rate.",
+        "These notes scroll: drag them up and down.",
+        "Released, they coast and slow down.",
+        "Dragged past an end they lag the finger like a rubber band, and ease back when let go.",
+        "The column is as tall as its lines: a content-size fitter measures it.",
+        "The window clips it: outside it nothing is drawn or hit.",
+        "Tap SLIDE to send the card away, and again to bring it back.",
+    ];
+
+    // A masked window over a fitted column of notes that scrolls by drag.
+    private static void Notes(RectTransform window)
+    {
+        window.AddComponent<RectMask>();
+        UIFactory.Image(window, new Vector4(1f, 1f, 1f, 0.5f), ImageShape.RoundedRectangle).CornerRadius = 24f;
+        var column = UIFactory.Element(window, "Column", new Vector2(0f, 1f), Vector2.Zero, new Vector2(720f, 10f), new Vector2(0f, 1f));
+        var stack = column.AddComponent<VerticalLayoutGroup>();
+        stack.PaddingLeft = stack.PaddingRight = 24f;
+        stack.PaddingTop = stack.PaddingBottom = 20f;
+        stack.Spacing = 18f;
+        column.AddComponent<ContentSizeFitter>();
+        foreach (string line in Lines)
+        {
+            var text = UIFactory.Text(UIFactory.Element(column, "Note", new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, 130f)), line, 40f, Palette.Plum, TextAlignX.Left);
+            text.RaycastTarget = false;
+        }
+        window.AddComponent<ScrollRect>().Content = column;
     }
 }
