@@ -34,6 +34,7 @@ public static class GameApp
         IInputSource? input = options.Headless || autoplay ? null : DesktopHost.CreateInput();
         using var platform = OpenPlatform(dataFolder, input);
         if (platform is null) return 1;
+        using var stopSignals = new StopSignals(platform);
         trace.Attach(platform.Log);
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);

@@ -86,12 +86,15 @@ public sealed class Platform : IDisposable
     /// </summary>
     public bool IsEditing { get; set; }
 
-    public bool QuitRequested { get; private set; }
+    // Set from a signal handler's thread as well as the game's.
+    private volatile bool quitRequested;
+
+    public bool QuitRequested => quitRequested;
 
     /// <summary>True once shut down; what it ran must not be used any more.</summary>
     public bool IsDisposed => disposed;
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => quitRequested = true;
 
     /// <summary>False while the window is in the background; a backend reports it, headless runs always have focus.</summary>
     public bool HasFocus { get; private set; } = true;
