@@ -92,9 +92,10 @@ public sealed class DesktopHost : IDisposable
         text = new TextPainter(platform.Log);
         platform.Module<UISystem>().TextMeasurer = text;
         options.Trace?.Mark("font loaded");
-        renderers.Add(new SceneRenderer(platform));
-        renderers.Add(new UiRenderer(platform, text, worldSpace: true));
-        renderers.Add(new UiRenderer(platform, text, worldSpace: false));
+        var sceneRenderer = new SceneRenderer(platform);
+        renderers.Add(sceneRenderer);
+        renderers.Add(new UiRenderer(platform, text, sceneRenderer));
+        renderers.Add(new UiRenderer(platform, text, scene: null));
         options.Trace?.Mark("renderers and lighting shader made");
         audio = new DesktopAudio(platform);
         options.Trace?.Mark("audio device opened");

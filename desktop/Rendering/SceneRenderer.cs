@@ -27,6 +27,10 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
     private Raylib_cs.Material material;
     private readonly Texture2D plainTexture;
     private Camera3D view;
+    private bool hasView;
+
+    /// <summary>The camera of the last scene drawn, for what draws in the scene after it; null without a main camera.</summary>
+    public Camera3D? View => hasView ? view : null;
     private Vector3 viewPosition;
 
     public SceneRenderer(Platform platform)
@@ -42,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
     {
         var camera = platform.FindModule<CameraSystem>()?.Main;
         Raylib.ClearBackground(Colors.From(camera?.ClearColor ?? new Vector4(0.5f, 0.7f, 0.9f, 1f)));
+        hasView = camera is not null;
         if (camera is null) return;
 
         viewPosition = camera.Transform.Position;

@@ -7,25 +7,29 @@ namespace Quillfern.Desktop;
 
 /// <summary>
 /// Draws every canvas's visible elements in draw order: screen-space canvases over the scene, and world-space
-/// canvases (speech bubbles) where the camera projects them. Reuses its lists; allocates nothing per frame.
+/// canvases (speech bubbles) in the scene itself, laid in their object's x-y plane by its transform, so they turn
+/// and tilt with it and the scene in front of them hides them. Reuses its lists; allocates nothing per frame.
 /// </summary>
 internal sealed class UiRenderer : IFrameRenderer
 {
+    private static readonly Matrix4x4 flipY = Matrix4x4.CreateScale(1f, -1f, 1f);
     private readonly Platform platform;
     private readonly TextPainter text;
     private readonly List<Canvas> canvases = new();
     private readonly List<UIDrawItem> items = new();
-    private readonly bool worldSpace;
+    private readonly SceneRenderer? scene;
     private int height;
+    // True while a world-space canvas draws: rects are then in its local units, y up, drawn as picture y = -y.
+    private bool inWorld;
     // The mask clip of the element being drawn, in picture pixels; inner scissors stay within it.
     private Rectangle? clip;
 
-    /// <param name="worldSpace">Draw the world-space canvases (after the scene) or the screen-space ones (on top).</param>
-    public UiRenderer(Platform platform, TextPainter text, bool worldSpace)
+    /// <param name="scene">Draw the world-space canvases through this renderer's camera (after the scene), or, when null, the screen-space ones (on top).</param>
+    public UiRenderer(Platform platform, TextPainter text, SceneRenderer? scene)
     {
         this.platform = platform;
         this.text = text;
-        this.worldSpace = worldSpace;
+        this.scene = scene;
     }
 
     public void Draw(int width, int height)
@@ -34,12 +38,17 @@ internal sealed class UiRenderer : IFrameRenderer
         var ui = platform.FindModule<UISystem>();
         if (ui is null) return;
         ui.GetCanvasesInDrawOrder(canvases);
+        if (scene is not null)
+        {
+            DrawWorldCanvases();
+            return;
+        }
         // Shapes are given in whichever winding reads best; none is a back face in 2D.
         Rlgl.DisableBackfaceCulling();
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
-            if ((canvas.RenderMode == CanvasRenderMode.WorldSpace) != worldSpace) continue;
+            if (canvas.RenderMode == CanvasRenderMode.WorldSpace) continue;
             canvas.GetDrawList(items);
             for (int i = 0; i < items.Count; i++)
             {
@@ -51,8 +60,7 @@ internal sealed class UiRenderer : IFrameRenderer
                     if (clip.Value.Width <= 0f || clip.Value.Height <= 0f) { clip = null; continue; }
                     Scissor(clip.Value);
                 }
-                if (item.Graphic is Engine.Image image) DrawImage(image, item);
-                else if (item.Graphic is Engine.Text label) DrawText(label, item);
+                DrawItem(item);
                 if (clip is not null)
                 {
                     Raylib.EndScissorMode();
@@ -64,17 +72,66 @@ internal sealed class UiRenderer : IFrameRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Screen pixels per canvas unit for this element.</summary>
-    private static float PixelsPerUnit(in UIDrawItem item) =>
-        item.CanvasRect.Width > 0f ? item.ScreenRect.Width / item.CanvasRect.Width
+    // Each world canvas draws in the scene's 3D pass with its model matrix. Its elements test against the scene's
+    // depth but do not write it: they all lie in one plane, drawn back to front in their own order.
+    private void DrawWorldCanvases()
+    {
+        if (scene!.View is not { } view) return;
+        bool begun = false;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (canvas.RenderMode != CanvasRenderMode.WorldSpace) continue;
+            canvas.GetDrawList(items);
+            if (items.Count == 0) continue;
+            if (!begun)
+            {
+                Raylib.BeginMode3D(view);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                begun = true;
+            }
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Handedness.ModelMatrix(flipY * canvas.Transform.LocalToWorldMatrix));
+            inWorld = true;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (item.Color.W > 0.001f) DrawItem(item);
+            }
+            inWorld = false;
+            Rlgl.PopMatrix();
+        }
+        if (!begun) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawItem(in UIDrawItem item)
+    {
+        if (item.Graphic is Engine.Image image) DrawImage(image, item);
+        else if (item.Graphic is Engine.Text label) DrawText(label, item);
+    }
+
+    /// <summary>Screen pixels per canvas unit for this element (in a world canvas, drawing is in canvas units).</summary>
+    private float PixelsPerUnit(in UIDrawItem item) =>
+        inWorld ? 1f
+        : item.CanvasRect.Width > 0f ? item.ScreenRect.Width / item.CanvasRect.Width
         : item.CanvasRect.Height > 0f ? item.ScreenRect.Height / item.CanvasRect.Height : 1f;
+
+    /// <summary>Where the element draws: its screen rect in picture pixels, or in a world canvas its rect in local units, y down.</summary>
+    private Rectangle DrawRect(in UIDrawItem item) =>
+        inWorld ? new Rectangle(item.CanvasRect.X, -item.CanvasRect.YMax, item.CanvasRect.Width, item.CanvasRect.Height) : ToPicture(item.ScreenRect);
 
     // The engine's screen rects have their origin at the bottom-left; the picture's at the top-left.
     private Rectangle ToPicture(in Rect r) => new(r.X, height - r.Y - r.Height, r.Width, r.Height);
 
     private void DrawImage(Engine.Image image, in UIDrawItem item)
     {
-        var rect = ToPicture(item.ScreenRect);
+        var rect = DrawRect(item);
         var color = Colors.From(item.Color);
         float ppu = PixelsPerUnit(item);
         bool radial = image.FillMethod == ImageFillMethod.Radial;
@@ -110,6 +167,15 @@ internal sealed class UiRenderer : IFrameRenderer
                 if (rect.Width < rect.Height) w = rect.Width * fill;
                 DrawShape(image, new Rectangle(rect.X, rect.Y, w, rect.Height), color, ppu, 1f);
             }
+            return;
+        }
+        if (inWorld)
+        {
+            // Scissors are screen-aligned; in a turned canvas the fill is the shape drawn shorter.
+            var cut = vertical
+                ? new Rectangle(rect.X, rect.Y + rect.Height * (1f - fill), rect.Width, rect.Height * fill)
+                : new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);
+            DrawShape(image, cut, color, ppu, 1f);
             return;
         }
         if (vertical)
@@ -230,7 +296,7 @@ internal sealed class UiRenderer : IFrameRenderer
         float ppu = PixelsPerUnit(item);
         float size = fitted * ppu;
         float lineHeight = text.LineHeight(size);
-        var rect = ToPicture(item.ScreenRect);
+        var rect = DrawRect(item);
         float blockHeight = lineHeight * lines.Count;
         float y = label.AlignY switch
         {
