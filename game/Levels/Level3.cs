@@ -185,7 +185,7 @@ public sealed class Level3 : Level
     {
         StartRoutine(ChangeCameraViewZoomOut());
         EndLevelEvent();
-        Log.Info(FormattableString.Invariant($"Level 3: heads bumped, recoil to {GirlRecoilRest}"));
+        Log.Debug(FormattableString.Invariant($"Level 3: heads bumped, recoil to {GirlRecoilRest}"));
         if (Sphere is not null) SFXManger.In(Platform)?.SpawnHitFX(Sphere.Transform.Position);
         SFXManager.In(Platform)?.PlayHit();
         if (gf_headTarget is { } girl)

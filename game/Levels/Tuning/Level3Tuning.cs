@@ -14,7 +14,7 @@ public sealed record Level3Tuning
     /// <summary>A little forward of upright: neither a kiss nor a bump holds at the start.</summary>
     public float HeadStart { get; init; } = 2f;
 
-    public float BodySpeed { get; init; } = 16f;
+    public float BodySpeed { get; init; } = 32f;
     public float BodyMin { get; init; } = -6f;
     public float BodyMax { get; init; } = 27f;
     public float BodyStart { get; init; } = 0f;
