@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Quillfern.Desktop;
 
 /// <summary>
-/// Smooths the finished picture's edges with a fast approximate anti-aliasing pass: each pixel looks at its
-/// four diagonal neighbours, finds the local edge direction from their brightness and blends along it. Window
+/// Smooths the finished picture's edges with a fast approximate anti-aliasing pass: each pixel looks at its four
+/// diagonal neighbours, finds the local edge direction from their brightness and blends along it. Window
 /// multisampling is only a hint that many drivers (virtual displays among them) ignore, so the picture itself
 /// is filtered; the filter works the same on every driver. It runs in the draw that shows the picture, and in a
 /// pass of its own only for a screenshot.
@@ -25,11 +25,14 @@ internal sealed class AntialiasPass : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec4 centre = texture(texture0, uv);
-            float lumaNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, lumaWeights);
-            float lumaNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, lumaWeights);
-            float lumaSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, lumaWeights);
-            float lumaSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, lumaWeights);
+            // The edge test reads whole texels (no filtering, the cheap fetch); only the blend samples between them.
+            ivec2 last = textureSize(texture0, 0) - ivec2(1);
+            ivec2 p = clamp(ivec2(uv * vec2(last + ivec2(1))), ivec2(0), last);
+            vec4 centre = texelFetch(texture0, p, 0);
+            float lumaNW = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb, lumaWeights);
+            float lumaNE = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb, lumaWeights);
+            float lumaSW = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb, lumaWeights);
+            float lumaSE = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb, lumaWeights);
             float lumaM = dot(centre.rgb, lumaWeights);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));

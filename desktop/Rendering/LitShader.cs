@@ -12,9 +12,9 @@ internal sealed class LitShader : IDisposable
 {
     public const int MaxPointLights = 4;
 
-    // The sun, ambient and rim light are worked out per vertex (the meshes are dense and rounded, so this reads
-    // the same) and only point lights per pixel: a software rasteriser then shades a pixel about as cheaply as
-    // the library's plain shader does.
+    // All light is worked out per vertex (the meshes are dense and rounded, and large surfaces are gridded, so
+    // this reads the same): a software rasteriser then shades a pixel about as cheaply as the library's plain
+    // shader does.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -30,22 +30,31 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 lightDirection; // towards where the light shines
         uniform vec3 lightColor;     // colour times intensity; zero without a light
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        uniform int pointCount;
+        uniform vec3 pointPosition[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
         out vec4 fragColor;
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out float fragRim;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragNormal = n;
             fragColor = vertexColor;
             float wrap = max(dot(n, -lightDirection) * 0.6 + 0.4, 0.0) * 0.8;
-            fragLight = ambient + lightColor * wrap;
-            float facing = clamp(dot(n, normalize(viewPosition - fragPosition)), 0.0, 1.0);
+            vec3 light = ambient + lightColor * wrap;
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPosition[i] - position;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
+                light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
+            }
+            fragLight = light;
+            float facing = clamp(dot(n, normalize(viewPosition - position)), 0.0, 1.0);
             fragRim = look == 1 ? 0.0 : pow(1.0 - facing, 3.0) * rim;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -53,8 +62,6 @@ internal sealed class LitShader : IDisposable
 
     private const string Fragment = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
         in vec3 fragLight;
@@ -65,31 +72,12 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform int look;            // 0 lit, 1 unlit, 2 emissive
         uniform vec3 emission;
-        uniform int pointCount;
-        uniform vec3 pointPosition[4];
-        uniform vec3 pointColor[4];
-        uniform float pointRange[4];
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * uvTiling + uvOffset) * colDiffuse * fragColor;
             vec3 color = base.rgb;
-            if (look != 1)
-            {
-                vec3 light = fragLight;
-                if (pointCount > 0)
-                {
-                    vec3 n = normalize(fragNormal);
-                    for (int i = 0; i < pointCount; i++)
-                    {
-                        vec3 d = pointPosition[i] - fragPosition;
-                        float dist = length(d);
-                        float fall = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
-                        light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
-                    }
-                }
-                color = base.rgb * light + mix(base.rgb, vec3(1.0, 0.97, 0.92), 0.6) * fragRim;
-            }
+            if (look != 1) color = base.rgb * fragLight + mix(base.rgb, vec3(1.0, 0.97, 0.92), 0.6) * fragRim;
             if (look == 2) color += emission;
             finalColor = vec4(color, base.a);
         }

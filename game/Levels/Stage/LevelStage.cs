@@ -50,7 +50,9 @@ public static class LevelStage
     public static void Room(Scene scene, Transform root, Vector4 wall, Vector4 floor)
     {
         Shape(scene, root, "Floor", PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f), floor);
-        Shape(scene, root, "Back Wall", PrimitiveShape.Cube, new Vector3(-2.2f, 2.5f, 0f), new Vector3(0.2f, 5f, 10f), wall);
+        // A gridded plane rather than a box, so the soft lights that fall on it stay round.
+        var back = Shape(scene, root, "Back Wall", PrimitiveShape.Plane, new Vector3(-2.1f, 2.5f, 0f), new Vector3(0.5f, 1f, 1f), wall);
+        back.Transform.LocalRotation = Rotations.Euler(0f, 0f, -90f);
         // A potted plant and a little stool give the room a corner.
         Shape(scene, root, "Pot", PrimitiveShape.Cylinder, new Vector3(-1.4f, 0.2f, -1.75f), new Vector3(0.45f, 0.2f, 0.45f), new Vector4(0.85f, 0.55f, 0.45f, 1f));
         Shape(scene, root, "Bush", PrimitiveShape.Sphere, new Vector3(-1.4f, 0.7f, -1.75f), new Vector3(0.75f, 0.8f, 0.75f), new Vector4(0.55f, 0.78f, 0.55f, 1f));
