@@ -23,8 +23,12 @@ public static class PlaygroundSandbox
     private static readonly Vector4 Ball = new(0.95f, 0.5f, 0.55f, 1f);
     private static readonly Vector4 Sky = new(0.86f, 0.91f, 0.98f, 1f);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, extraBoys: 0);
+
+    /// <summary>The playground with <paramref name="extraBoys"/> more boys, each patrolling a small round of its own in rows over the floor.</summary>
+    public static void Build(Scene scene, int extraBoys)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(extraBoys);
         var view = SandboxStage.CameraAndSun(scene, new Vector3(0f, 14.5f, -9.5f), new Vector3(0f, 0f, 3.6f), Sky, new Vector3(55f, -25f, 0f));
         view.FieldOfView = 58f;
 
@@ -52,7 +56,12 @@ public static class PlaygroundSandbox
             glue.movingBlendKey = WalkAnimations.BlendKey;
 
             var b = Character(s, CharacterKind.Boy, BoySpawn, 0f, speed: 3.4f);
-            return (g, b, PlaygroundBoy.Build(s, b, PatrolRoute(s)));
+            for (int i = 0; i < extraBoys; i++)
+            {
+                var at = new Vector3(-5f + i % 6 * 2f, 0.02f, -5f + i / 6 * 2f);
+                PlaygroundBoy.Build(s, Character(s, CharacterKind.Boy, at, 0f, speed: 3.4f), PatrolRoute(s, at, 0.7f));
+            }
+            return (g, b, PlaygroundBoy.Build(s, b, PatrolRoute(s, new Vector3(3.5f, 0f, 9f), 1.5f, 2f)));
         });
         var limp = scene.CreateObject("Limp Control").AddComponent<LimpControl>();
         limp.girl = girl;
@@ -72,16 +81,17 @@ public static class PlaygroundSandbox
         return CharacterPhysics.Add(c, speed);
     }
 
-    // The boy's rounds on the right of the floor, drawn as a line just above the grass.
-    private static PolyPath PatrolRoute(Scene scene)
+    // A rectangular round about a centre, drawn as a line just above the grass.
+    private static PolyPath PatrolRoute(Scene scene, Vector3 centre, float halfWidth, float? halfDepth = null)
     {
+        float hx = halfWidth, hz = halfDepth ?? halfWidth;
         var route = scene.CreateObject("Patrol Route");
         route.Transform.Position = new Vector3(0f, 0.04f, 0f);
         var drawer = route.AddComponent<PolyPathLineRenderer>();
         var path = drawer.polyPath;
         path.points.Clear();
-        foreach (var p in new[] { new Vector3(2f, 0f, 7f), new Vector3(5f, 0f, 7f), new Vector3(5f, 0f, 11f), new Vector3(2f, 0f, 11f) })
-            path.points.Add(new PolyPath.Point { position = p });
+        foreach (var (x, z) in new[] { (-hx, -hz), (hx, -hz), (hx, hz), (-hx, hz) })
+            path.points.Add(new PolyPath.Point { position = new Vector3(centre.X + x, 0f, centre.Z + z) });
         drawer.lineRenderer.Loop = true;
         drawer.lineRenderer.Width = 0.08f;
         drawer.lineRenderer.Color = new Vector4(1f, 1f, 1f, 0.8f);
