@@ -42,7 +42,8 @@ public static class PhysicsSandbox
         scene.CreateObject("Blast").AddComponent<PhysicsBlast>();
     }
 
-    private static void Solid(Scene scene, string name, Vector3 at, Quaternion rotation, Vector3 size, Vector4 colour)
+    /// <summary>A static box drawn in <paramref name="colour"/>.</summary>
+    public static void Solid(Scene scene, string name, Vector3 at, Quaternion rotation, Vector3 size, Vector4 colour)
     {
         var o = scene.CreateObject(name);
         o.Transform.Position = at;
@@ -51,13 +52,16 @@ public static class PhysicsSandbox
         ShapeLook.Add(o, colour);
     }
 
-    private static void Crate(Scene scene, Vector3 at, Vector4 colour)
+    /// <summary>A loose box of <paramref name="size"/> and <paramref name="mass"/>, drawn in <paramref name="colour"/>.</summary>
+    public static Rigidbody Crate(Scene scene, Vector3 at, Vector4 colour, float size = 0.6f, float mass = 5f)
     {
         var o = scene.CreateObject("Crate");
         o.Transform.Position = at;
-        o.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
-        o.AddComponent<Rigidbody>().Mass = 5f;
+        o.AddComponent<BoxCollider>().Size = new Vector3(size);
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = mass;
         ShapeLook.Add(o, colour);
+        return rb;
     }
 
     /// <summary>A bouncy ball, dropped at <paramref name="at"/>.</summary>

@@ -33,13 +33,13 @@ public static class PlaygroundSandbox
         view.FieldOfView = 58f;
 
         var loose = new List<Rigidbody>();
-        Solid(scene, "Floor", new Vector3(0f, -0.5f, 3f), Quaternion.Identity, new Vector3(12f, 1f, 18f), Grass);
+        PhysicsSandbox.Solid(scene, "Floor", new Vector3(0f, -0.5f, 3f), Quaternion.Identity, new Vector3(12f, 1f, 18f), Grass);
         // A ramp rising 15 degrees along +z up to a ledge at the back left.
-        Solid(scene, "Ramp", new Vector3(-3.8f, 0.5f, 6.3f), Rotations.Euler(-15f, 0f, 0f), new Vector3(3f, 0.3f, 4.6f), Stone);
-        Solid(scene, "Ledge", new Vector3(-3.8f, 0.55f, 10.3f), Quaternion.Identity, new Vector3(3f, 1.1f, 3.4f), Stone);
-        Solid(scene, "Pillar", new Vector3(0.8f, 0.75f, 5f), Quaternion.Identity, new Vector3(0.8f, 1.5f, 0.8f), Stone);
-        for (int i = 0; i < 3; i++) loose.Add(Crate(scene, new Vector3(-1.6f, 0.3f + i * 0.6f, 2.2f), i % 2 == 0 ? Wood : DarkWood));
-        for (int i = 0; i < 4; i++) loose.Add(Crate(scene, new Vector3(1.2f + i * 0.65f, 0.3f, 2.6f), i % 2 == 0 ? DarkWood : Wood));
+        PhysicsSandbox.Solid(scene, "Ramp", new Vector3(-3.8f, 0.5f, 6.3f), Rotations.Euler(-15f, 0f, 0f), new Vector3(3f, 0.3f, 4.6f), Stone);
+        PhysicsSandbox.Solid(scene, "Ledge", new Vector3(-3.8f, 0.55f, 10.3f), Quaternion.Identity, new Vector3(3f, 1.1f, 3.4f), Stone);
+        PhysicsSandbox.Solid(scene, "Pillar", new Vector3(0.8f, 0.75f, 5f), Quaternion.Identity, new Vector3(0.8f, 1.5f, 0.8f), Stone);
+        for (int i = 0; i < 3; i++) loose.Add(PhysicsSandbox.Crate(scene, new Vector3(-1.6f, 0.3f + i * 0.6f, 2.2f), i % 2 == 0 ? Wood : DarkWood, size: 0.55f, mass: 2f));
+        for (int i = 0; i < 4; i++) loose.Add(PhysicsSandbox.Crate(scene, new Vector3(1.2f + i * 0.65f, 0.3f, 2.6f), i % 2 == 0 ? DarkWood : Wood, size: 0.55f, mass: 2f));
         for (int i = 0; i < 3; i++) loose.Add(PhysicsSandbox.DropBall(scene, new Vector3(-3.6f + i * 0.7f, 2.2f + i * 0.4f, 10.3f)));
 
         var coin = PlaygroundZones.Coin(scene, new Vector3(3.8f, 0f, -0.5f));
@@ -96,25 +96,5 @@ public static class PlaygroundSandbox
         drawer.lineRenderer.Width = 0.08f;
         drawer.lineRenderer.Color = new Vector4(1f, 1f, 1f, 0.8f);
         return path;
-    }
-
-    private static void Solid(Scene scene, string name, Vector3 at, Quaternion rotation, Vector3 size, Vector4 colour)
-    {
-        var o = scene.CreateObject(name);
-        o.Transform.Position = at;
-        o.Transform.Rotation = rotation;
-        o.AddComponent<BoxCollider>().Size = size;
-        ShapeLook.Add(o, colour);
-    }
-
-    private static Rigidbody Crate(Scene scene, Vector3 at, Vector4 colour)
-    {
-        var o = scene.CreateObject("Crate");
-        o.Transform.Position = at;
-        o.AddComponent<BoxCollider>().Size = new Vector3(0.55f);
-        var rb = o.AddComponent<Rigidbody>();
-        rb.Mass = 2f;
-        ShapeLook.Add(o, colour);
-        return rb;
     }
 }
