@@ -36,7 +36,14 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            bool moved = localPosition != value;
+            localPosition = value;
+            MarkDirty();
+            // A UI element is placed by its position as well as by its rect transform.
+            if (moved && SceneObject.GetComponent<RectTransform>() is not null) SceneObject.Scene.Platform.LayoutStamp++;
+        }
     }
 
     public Quaternion LocalRotation

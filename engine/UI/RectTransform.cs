@@ -5,8 +5,9 @@ namespace Quillfern.Engine;
 /// <summary>
 /// Places a UI element inside its parent's rect. The anchors (fractions of the parent rect) give a reference
 /// area; <see cref="SizeDelta"/> is added to that area's size and <see cref="AnchoredPosition"/> moves the
-/// <see cref="Pivot"/> from its reference point. The object's local scale (x, y) scales the element and its
-/// children about the pivot; the transform's local position and rotation are not used by UI layout.
+/// <see cref="Pivot"/> from its reference point. The object's local position (x, y) moves the pivot further, in
+/// the parent's layout units, so code and tweens that move the transform move the element; its local scale (x, y)
+/// then scales the element and its children about the pivot. Rotation and z are not used by UI layout.
 /// An element on the canvas object itself is the root: the whole canvas (screen space) or a rect of
 /// <see cref="SizeDelta"/> around the object's origin (world space).
 /// </summary>
@@ -142,7 +143,8 @@ public sealed class RectTransform : Component
         var min = parentRect.Min + parentRect.Size * anchorMin;
         var max = parentRect.Min + parentRect.Size * anchorMax;
         var size = max - min + SizeDelta;
-        var pivotPoint = min + (max - min) * pivot + AnchoredPosition;
+        var moved = Transform.LocalPosition;
+        var pivotPoint = min + (max - min) * pivot + AnchoredPosition + new Vector2(moved.X, moved.Y);
         local = new Rect(pivotPoint.X - size.X * pivot.X, pivotPoint.Y - size.Y * pivot.Y, size.X, size.Y);
         var s = Transform.LocalScale;
         var scale = new Vector2(s.X, s.Y);

@@ -23,6 +23,8 @@ public sealed class ScreenPixelPlacement : Component
     {
         float scale = canvas is { ScaleFactor: > 0f } c ? c.ScaleFactor : 1f;
         var p = Transform.Position;
-        rect.AnchoredPosition = new Vector2(p.X, p.Y) / scale;
+        // The local position already moves the element in canvas units; the anchored position makes up the rest.
+        var local = Transform.LocalPosition;
+        rect.AnchoredPosition = new Vector2(p.X, p.Y) / scale - new Vector2(local.X, local.Y);
     }
 }

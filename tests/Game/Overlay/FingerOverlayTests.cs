@@ -32,7 +32,8 @@ public class FingerOverlayTests
         Assert.Equal(new Vector3(3f), marker.Transform.LocalScale);
         var rect = marker.GetComponent<RectTransform>()!;
         float scale = rect.Canvas!.ScaleFactor;
-        Assert.True(Vector2.Distance(new Vector2(120f, 300f) / scale, rect.AnchoredPosition) < 0.01f, rect.AnchoredPosition.ToString());
+        var centre = rect.Rect.Min + rect.Rect.Size * 0.5f;
+        Assert.True(Vector2.Distance(new Vector2(120f, 300f) / scale, centre) < 0.01f, centre.ToString());
     }
 
     [Fact]
