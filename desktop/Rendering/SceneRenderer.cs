@@ -165,6 +165,11 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         bool local = !system.SimulateInWorldSpace;
         var particles = system.Particles;
+        if (particles.Length == 0) return;
+        // Particles test depth but leave none behind: their soft, see-through corners must not punch holes in
+        // what is drawn after them (speech bubbles among it).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -174,6 +179,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
             if (system.Shape == ParticleShape.Confetti) color *= ConfettiTint(i);
             Raylib.DrawBillboardPro(view, texture, source, Handedness.Point(world), view.Up, size, size * 0.5f, p.Rotation, Colors.From(color));
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     // Confetti reads as confetti only in many colours; the particle's slot picks one.
