@@ -15,6 +15,7 @@ internal static partial class X11Display
     private static IOErrorHandler? lostHandler;
     private static Action? onLost;
     private static IntPtr probe;
+    private static readonly Lock probing = new();
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int IOErrorHandler(IntPtr display);
@@ -39,8 +40,13 @@ internal static partial class X11Display
             return $"The X library ({LibraryName}) is not installed, so the display '{display}' cannot be opened.";
         }
 
-        if (probe != IntPtr.Zero) return null;
-        probe = XOpenDisplay(IntPtr.Zero);
+        // The X library is not safe to enter from two threads at once.
+        lock (probing)
+        {
+            if (probe != IntPtr.Zero) return null;
+            probe = XOpenDisplay(IntPtr.Zero);
+        }
+
         // Kept open for the life of the process: an X server whose last client leaves resets itself, and a window
         // opened during that reset fails just as if there were no display.
         return probe == IntPtr.Zero ? $"The display '{display}' (DISPLAY) cannot be opened." : null;
