@@ -28,10 +28,10 @@ public sealed class Platform : IDisposable
             folderLock = DataFolderLock.Acquire(options.DataFolder);
             try
             {
-                Log.OpenFile(Path.Combine(options.DataFolder, "log.txt"));
+                Log.OpenFile(Path.Combine(options.DataFolder, PlatformLog.FileName));
                 if (folderLock.Problem is { } unlocked)
                     Log.Warning($"Cannot lock the data folder '{options.DataFolder}' ({unlocked}); another copy using it would not be noticed.");
-                Preferences = new PreferenceStore(Path.Combine(options.DataFolder, "preferences.json"), Log);
+                Preferences = new PreferenceStore(Path.Combine(options.DataFolder, PreferenceStore.DefaultFileName), Log);
             }
             catch
             {

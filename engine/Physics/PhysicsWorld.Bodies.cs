@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
             var q = t.Rotation;
             depth[i] = Depth(t);
             // A pose that is not a number (a caller's mistake) leaves the body out until it is set right.
-            st.Unusable = !IsFinite(p) || !float.IsFinite(q.X + q.Y + q.Z + q.W);
+            st.Unusable = !MathUtil.IsFinite(p) || !float.IsFinite(q.X + q.Y + q.Z + q.W);
             if (st.Unusable)
             {
                 if (!st.WarnedUnusable) Platform.Log.Warning($"'{body.Name}' has a position or rotation that is not a number; physics leaves it alone.");
@@ -156,7 +156,6 @@ public sealed partial class PhysicsWorld
         return s > 1e-7f ? new Vector3(d.X, d.Y, d.Z) / s * (2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f)) / dt) : Vector3.Zero;
     }
 
-    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool Differs(Vector3 a, Vector3 b)
     {

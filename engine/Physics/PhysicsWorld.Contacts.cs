@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
             growth[i] = g;
             boxes[i] = box.Grown(g);
             // A shape that is not a number meets nothing.
-            if (!IsFinite(boxes[i].Min) || !IsFinite(boxes[i].Max)) boxes[i] = Aabb.Empty;
+            if (!MathUtil.IsFinite(boxes[i].Min) || !MathUtil.IsFinite(boxes[i].Max)) boxes[i] = Aabb.Empty;
         }
     }
 

@@ -49,7 +49,7 @@ public sealed class DragdollController : Component
     public void AddForce(Vector3 force, Vector3 position, float falloff, ForceMode mode)
     {
         if (!(falloff > 0f)) throw new ArgumentOutOfRangeException(nameof(falloff), falloff, "A ragdoll push's falloff must be > 0.");
-        if (!IsFinite(force) || !IsFinite(position)) throw new ArgumentException("A ragdoll push must be made of finite numbers.", nameof(force));
+        if (!MathUtil.IsFinite(force) || !MathUtil.IsFinite(position)) throw new ArgumentException("A ragdoll push must be made of finite numbers.", nameof(force));
         foreach (var body in rigidbodies)
         {
             float k = Math.Clamp(1f - Vector3.Distance(body.Position, position) / falloff, 0f, 1f);
@@ -57,5 +57,4 @@ public sealed class DragdollController : Component
         }
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -59,7 +59,7 @@ public sealed class RagdollBoneSync : Component
         {
             int i = WriteOrder[n];
             var body = bodies[i].Transform;
-            if (!IsFinite(body.Position)) continue;
+            if (!MathUtil.IsFinite(body.Position)) continue;
             if (i == 0) bones[i].Position = body.Position;
             bones[i].Rotation = body.Rotation * boneFromBody[i];
         }
@@ -72,11 +72,10 @@ public sealed class RagdollBoneSync : Component
             var bone = bones[i];
             var position = bone.Position;
             var rotation = bone.Rotation * Quaternion.Inverse(boneFromBody[i]);
-            if (!IsFinite(position) || !float.IsFinite(rotation.W)) continue;
+            if (!MathUtil.IsFinite(position) || !float.IsFinite(rotation.W)) continue;
             bodies[i].MovePosition(position);
             bodies[i].MoveRotation(rotation);
         }
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
