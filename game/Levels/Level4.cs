@@ -21,7 +21,7 @@ public sealed class Level4 : Level
 
     public const string ThinkTrigger = "Think", TakeItemTrigger = "TakeItem", DanceTrigger = "Dance", KneelTrigger = "Kneel", AngryTrigger = "Angry";
 
-    private const int BoySmile = FaceShapes.Boy.Smile, BoyHopeful = FaceShapes.Boy.Hopeful;
+    private const int BoySmile = FaceShapes.Boy.Smile, BoyHopeful = FaceShapes.Boy.Hopeful, BoyHurt = FaceShapes.Boy.Hurt;
     private const int GirlSad = FaceShapes.Girl.Sad, GirlSmile = FaceShapes.Girl.Smile;
     private static readonly WaitSeconds TakeSeconds = Wait.Seconds(1.7f);
     private static readonly WaitSeconds HoldRingSeconds = Wait.Seconds(2.7f);
@@ -147,6 +147,9 @@ public sealed class Level4 : Level
             gf_rig.Weight -= dt;
             if (bf_rig is not null) bf_rig.Weight -= dt;
             skinnedMeshRenderer_gf?.SetBlendShapeWeight(GirlSad, 100f - 100f * gf_rig.Weight);
+            // His hope goes as her face falls: he kneels hurt, not smiling.
+            skinnedMeshRenderer_bf?.SetBlendShapeWeight(BoyHopeful, 50f * gf_rig.Weight);
+            skinnedMeshRenderer_bf?.SetBlendShapeWeight(BoyHurt, 100f - 100f * gf_rig.Weight);
             yield return null;
         }
         // The short way round turns her face away from him rather than past him.
