@@ -19,20 +19,30 @@ public sealed class PauseMenu : Component
     /// <summary>The settings panel the Settings button opens (authored).</summary>
     public SettingsPanel? settings;
 
+    private static readonly PerPlatform<PauseMenu> instances = new();
+
     private float heldTimeScale = 1f;
     private Platform? focusSource;
 
     /// <summary>True while the card is up and the level paused.</summary>
     public bool IsPaused => card is not null && card.ActiveSelf;
 
+    /// <summary>True while the pause card or the settings panel hides the level from the player.</summary>
+    public bool CoversPlay => IsPaused || (settings is not null && settings.IsOpen);
+
+    /// <summary>Whether a card or panel covers the level on <paramref name="platform"/>; false where the game has no pause menu.</summary>
+    public static bool CoversPlayOn(Platform platform) => instances.In(platform) is { CoversPlay: true };
+
     protected override void OnEnable()
     {
+        instances.Set(this);
         focusSource = Platform;
         focusSource.FocusChanged += OnFocusChanged;
     }
 
     protected override void OnDisable()
     {
+        instances.Clear(this);
         if (focusSource is not null) focusSource.FocusChanged -= OnFocusChanged;
         focusSource = null;
     }

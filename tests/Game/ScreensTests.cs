@@ -84,4 +84,30 @@ public sealed class ScreensTests : IDisposable
         Assert.True(hint.Done);
         Assert.False(hint.Showing);
     }
+
+    [Theory]
+    [InlineData("pause card")]
+    [InlineData("settings panel")]
+    public void The_ghost_finger_steps_aside_while_a_card_or_panel_is_open_and_comes_back_after(string opened)
+    {
+        using var game = new GameRun(folder.Path);
+        game.Seconds(0.5f);
+        game.UntilInPlay();
+        game.Seconds(0.5f);
+        var hint = game.Platform.Scene.FindFirst<DragHint>()!;
+        var menu = game.Platform.Scene.FindFirst<PauseMenu>()!;
+        Assert.True(hint.Showing);
+
+        if (opened == "pause card") game.Input.PressKey(Key.Escape);
+        else game.Tap(menu.settings!.GearButton);
+        game.Seconds(0.1f);
+        Assert.True(menu.CoversPlay);
+        Assert.False(hint.Showing);
+
+        if (opened == "pause card") menu.Resume();
+        else game.Tap(menu.settings!.CloseButton);
+        game.Seconds(0.5f);
+        Assert.False(menu.CoversPlay);
+        Assert.True(hint.Showing);
+    }
 }

@@ -5,7 +5,8 @@ namespace SweetNudge;
 
 /// <summary>
 /// A ghost finger that shows a new player what to do: once a handle of the level shows, a pale hand presses it
-/// and drags sideways, again and again, until the player first presses any handle of the level.
+/// and drags sideways, again and again, until the player first presses any handle of the level. It steps aside
+/// while the pause card or the settings panel is open, so it never shows through them.
 /// </summary>
 public sealed class DragHint : Component
 {
@@ -48,7 +49,7 @@ public sealed class DragHint : Component
         if (group is null || hand is null) return;
         var target = Done ? null : VisibleHandle();
         var camera = Platform.FindModule<CameraSystem>()?.Main;
-        if (target is null || camera is null || canvas is null)
+        if (target is null || camera is null || canvas is null || PauseMenu.CoversPlayOn(Platform))
         {
             group.Alpha = 0f;
             clock = 0f;
