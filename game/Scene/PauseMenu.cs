@@ -6,7 +6,8 @@ namespace SweetNudge;
 
 /// <summary>
 /// The pause card: Esc, or the window losing the focus, pauses a level in play (the game state's pause, with
-/// game time held still) and shows Resume, Settings and Quit. Esc again, or Resume, plays on.
+/// game time held still) and shows Resume, Settings and Quit. Esc closes the topmost thing open first: the
+/// settings panel, then the card (playing on); only with nothing open does it pause.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -50,7 +51,8 @@ public sealed class PauseMenu : Component
     protected override void OnUpdate()
     {
         if (!Input.KeyDown(Key.Escape)) return;
-        if (IsPaused) Resume();
+        if (settings is not null && settings.IsOpen) settings.Close();
+        else if (IsPaused) Resume();
         else Pause();
     }
 

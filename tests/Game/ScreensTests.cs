@@ -110,4 +110,35 @@ public sealed class ScreensTests : IDisposable
         Assert.False(menu.CoversPlay);
         Assert.True(hint.Showing);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_closes_the_settings_panel_first_and_leaves_what_was_under_it(bool fromPauseCard)
+    {
+        using var game = new GameRun(folder.Path);
+        game.Seconds(0.5f);
+        game.UntilInPlay();
+        var menu = game.Platform.Scene.FindFirst<PauseMenu>()!;
+        var panel = menu.settings!;
+        if (fromPauseCard)
+        {
+            game.Input.PressKey(Key.Escape);
+            game.Seconds(0.1f);
+            menu.OpenSettings();
+        }
+        else game.Tap(panel.GearButton);
+        Assert.True(panel.IsOpen);
+
+        game.Input.PressKey(Key.Escape);
+        game.Seconds(0.1f);
+        Assert.False(panel.IsOpen);
+        Assert.Equal(fromPauseCard, menu.IsPaused);
+        Assert.Equal(fromPauseCard ? StateGameController.State.Pause : StateGameController.State.Playing, game.Controller.CurrentState);
+
+        // With the panel gone, the next Esc toggles the card as usual.
+        game.Input.PressKey(Key.Escape);
+        game.Seconds(0.1f);
+        Assert.Equal(!fromPauseCard, menu.IsPaused);
+    }
 }
