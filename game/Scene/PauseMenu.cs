@@ -7,7 +7,8 @@ namespace SweetNudge;
 /// <summary>
 /// The pause card: Esc, or the window losing the focus, pauses a level in play (the game state's pause, with
 /// game time held still) and shows Resume, Settings and Quit. Esc closes the topmost thing open first: the
-/// settings panel, then the card (playing on); only with nothing open does it pause.
+/// settings panel, then the card (playing on); only with nothing open does it pause. On the game-over card,
+/// where nothing plays, Esc brings up the same card titled "Menu", so Settings and Quit are a key away there too.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -20,9 +21,14 @@ public sealed class PauseMenu : Component
     /// <summary>The settings panel the Settings button opens (authored).</summary>
     public SettingsPanel? settings;
 
+    /// <summary>The card's title: "Paused" over a level, "Menu" over the game-over card (authored).</summary>
+    public Text? title;
+
     private static readonly PerPlatform<PauseMenu> instances = new();
 
     private float heldTimeScale = 1f;
+    // Only a card that paused a level gives it back its time and play on Resume.
+    private bool holdsLevel;
     private Platform? focusSource;
 
     /// <summary>True while the card is up and the level paused.</summary>
@@ -53,6 +59,7 @@ public sealed class PauseMenu : Component
         if (!Input.KeyDown(Key.Escape)) return;
         if (settings is not null && settings.IsOpen) settings.Close();
         else if (IsPaused) Resume();
+        else if (gameController?.CurrentState == StateGameController.State.GameEnded) Show("Menu");
         else Pause();
     }
 
@@ -64,15 +71,24 @@ public sealed class PauseMenu : Component
         if (gameController.CurrentState != StateGameController.State.Pause) return;
         heldTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
+        holdsLevel = true;
+        Show("Paused");
+    }
+
+    private void Show(string heading)
+    {
+        if (title is not null) title.Content = heading;
         card?.SetActive(true);
     }
 
-    /// <summary>Hides the card and plays on from where the level stood.</summary>
+    /// <summary>Hides the card and plays on from where the level stood (or goes back to the game-over card).</summary>
     public void Resume()
     {
         if (!IsPaused) return;
         card!.SetActive(false);
         settings?.Close();
+        if (!holdsLevel) return;
+        holdsLevel = false;
         Time.TimeScale = heldTimeScale;
         gameController?.Resume();
     }
@@ -100,6 +116,7 @@ public sealed class PauseMenu : Component
         var menu = canvas.AddComponent<PauseMenu>();
         menu.gameController = controller;
         menu.settings = settings;
+        menu.title = title;
         menu.card = screen.SceneObject;
         Button(card, "Resume", 200f, Palette.Mint).Clicked.AddListener(menu.Resume);
         Button(card, "Settings", 30f, Palette.Sky).Clicked.AddListener(menu.OpenSettings);

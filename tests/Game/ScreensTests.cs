@@ -38,13 +38,48 @@ public sealed class ScreensTests : IDisposable
         game.Platform.SetFocus(true);
         menu.Resume();
         Assert.Equal(StateGameController.State.Playing, game.Controller.CurrentState);
+    }
 
-        // After the level ends there is nothing to pause: Esc leaves the game-over card alone.
+    [Fact]
+    public void Escape_on_the_game_over_card_brings_up_the_menu_card_with_quit_and_takes_it_away_again()
+    {
+        using var game = new GameRun(folder.Path);
+        game.Seconds(0.5f);
         game.EndWith(Key.Space);
+        var menu = game.Platform.Scene.FindFirst<PauseMenu>()!;
+
+        // Losing the focus with nothing in play brings nothing up.
+        game.Platform.SetFocus(false);
+        game.Platform.SetFocus(true);
+        Assert.False(menu.IsPaused);
+
+        game.Input.PressKey(Key.Escape);
+        game.Seconds(0.1f);
+        Assert.True(menu.IsPaused);
+        Assert.Equal("Menu", menu.title!.Content);
+        // The card covers the game-over buttons: a tap on Next goes nowhere.
+        game.Tap(game.GameOver.nextButton!);
+        Assert.Equal(StateGameController.State.GameEnded, game.Controller.CurrentState);
+
+        // Settings from the card, then Esc twice: the panel, then the card, and the game-over card is as it was.
+        menu.OpenSettings();
+        game.Input.PressKey(Key.Escape);
+        game.Seconds(0.1f);
+        Assert.False(menu.settings!.IsOpen);
+        Assert.True(menu.IsPaused);
         game.Input.PressKey(Key.Escape);
         game.Seconds(0.1f);
         Assert.False(menu.IsPaused);
         Assert.Equal(StateGameController.State.GameEnded, game.Controller.CurrentState);
+        Assert.Equal(1f, game.Platform.Time.TimeScale);
+
+        game.Input.PressKey(Key.Escape);
+        game.Seconds(0.1f);
+        var buttons = new List<Button>();
+        menu.card!.GetComponentsInChildren(buttons);
+        var quit = buttons.First(b => b.Name == "Quit Button");
+        game.Tap(quit);
+        Assert.True(game.Platform.QuitRequested);
     }
 
     [Fact]
