@@ -31,7 +31,7 @@ public sealed class PauseMenu : Component
     private bool holdsLevel;
     private Platform? focusSource;
 
-    /// <summary>True while the card is up and the level paused.</summary>
+    /// <summary>True while the card is up: over a paused level, or over the game-over card.</summary>
     public bool IsPaused => card is not null && card.ActiveSelf;
 
     /// <summary>True while the pause card or the settings panel hides the level from the player.</summary>
