@@ -88,4 +88,10 @@ internal sealed class BodyState
         V += impulse * InvMass;
         W += InvInertia.Times(Vector3.Cross(r, impulse));
     }
+
+    public void ApplyAngularImpulse(Vector3 impulse)
+    {
+        if (InvMass == 0f) return;
+        W += InvInertia.Times(impulse);
+    }
 }

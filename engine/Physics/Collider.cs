@@ -15,6 +15,7 @@ public abstract class Collider : Component
     private PhysicsWorld? world;
     private float friction = 0.6f;
     private float bounciness;
+    private float rollingFriction;
 
     // Bumped by every change of the shape's own settings, so queries know the broadphase's bounds are stale.
     internal int shapeVersion;
@@ -41,6 +42,17 @@ public abstract class Collider : Component
     {
         get => friction;
         set => friction = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "Friction must be finite and >= 0.");
+    }
+
+    /// <summary>
+    /// Resistance to rolling, 0 (rolls for ever) and up: a rolling ball is held back by a turning push of at most
+    /// this times its load times its radius, so it rests on a slope whose gradient is below it. Two colliders
+    /// combine theirs as <see cref="Friction"/> does; only a sphere or capsule touching something rolls.
+    /// </summary>
+    public float RollingFriction
+    {
+        get => rollingFriction;
+        set => rollingFriction = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "Rolling friction must be finite and >= 0.");
     }
 
     /// <summary>Share of the approach speed given back on impact, 0..1; the bouncier of two colliders wins.</summary>

@@ -23,6 +23,10 @@ internal struct ContactPoint
     public float NormalImpulse, TangentImpulse1, TangentImpulse2;
     public float PositionImpulse;
 
+    /// <summary>Rolling resistance: the inverse turning mass about the tangents and the turning impulse along each.</summary>
+    public float RollingMass11, RollingMass12, RollingMass22;
+    public float RollingImpulse1, RollingImpulse2;
+
     /// <summary>The normal pushed at some point this step (so the contact is one that can bounce).</summary>
     public bool Pushed;
 }
@@ -41,7 +45,9 @@ internal struct ContactManifold
     public int First, Count;
     public float Friction, Restitution;
 
+    /// <summary>Rolling friction times the contact's radius; 0 leaves rolling free.</summary>
+    public float RollingLever;
+
     /// <summary>A's velocity minus B's at the first point, before the solver acted.</summary>
     public Vector3 RelativeVelocity;
-
 }

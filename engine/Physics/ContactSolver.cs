@@ -19,6 +19,9 @@ internal static class ContactSolver
     /// <summary>Approach speed below which nothing bounces.</summary>
     public const float BounceThreshold = 0.5f;
 
+    /// <summary>Rounds of rolling resistance and friction at a rolling contact: on a ball each about halves what the last one left.</summary>
+    private const int RollingRounds = 4;
+
     public static void Prepare(Span<ContactManifold> manifolds, Span<ContactPoint> points)
     {
         for (int m = 0; m < manifolds.Length; m++)
@@ -37,6 +40,7 @@ internal static class ContactSolver
                 p.NormalMass = InverseOf(EffectiveMass(a, b, p.RA, p.RB, n));
                 p.TangentMass1 = InverseOf(EffectiveMass(a, b, p.RA, p.RB, p.Tangent1));
                 p.TangentMass2 = InverseOf(EffectiveMass(a, b, p.RA, p.RB, p.Tangent2));
+                if (mf.RollingLever > 0f) RollingResistance.Prepare(a, b, ref p);
                 float vn = Vector3.Dot(b.PointVelocity(mid) - a.PointVelocity(mid), n);
                 p.BounceSpeed = vn < -BounceThreshold ? -mf.Restitution * vn : 0f;
             }
@@ -54,6 +58,7 @@ internal static class ContactSolver
                 var impulse = p.Normal * p.NormalImpulse + p.Tangent1 * p.TangentImpulse1 + p.Tangent2 * p.TangentImpulse2;
                 mf.A.ApplyImpulse(-impulse, p.RA);
                 mf.B.ApplyImpulse(impulse, p.RB);
+                if (mf.RollingLever > 0f) RollingResistance.WarmStart(mf.A, mf.B, p);
             }
         }
     }
@@ -75,21 +80,27 @@ internal static class ContactSolver
             {
                 int k = backwards ? mf.Count - 1 - ki : ki;
                 if (positions) SolvePosition(mf.A, mf.B, ref points[mf.First + k], invDt);
-                else SolveVelocity(mf.A, mf.B, ref points[mf.First + k], mf.Friction, invDt);
+                else SolveVelocity(mf.A, mf.B, ref points[mf.First + k], mf.Friction, mf.RollingLever, invDt);
             }
         }
     }
 
-    private static void SolveVelocity(BodyState a, BodyState b, ref ContactPoint p, float friction, float invDt)
+    private static void SolveVelocity(BodyState a, BodyState b, ref ContactPoint p, float friction, float rollingLever, float invDt)
     {
-        // Friction first, bounded by the normal impulse of the last pass.
+        // Friction first, bounded by the normal impulse of the last pass. Rolling resistance and friction trade
+        // spin for speed, so a rolling contact takes a few rounds of the two to bring a ball to a stop together.
         float limit = friction * p.NormalImpulse;
-        if (limit > 0f || p.TangentImpulse1 != 0f || p.TangentImpulse2 != 0f)
+        int rounds = rollingLever > 0f ? RollingRounds : 1;
+        for (int r = 0; r < rounds; r++)
         {
-            var dv = Relative(a, b, p);
-            SolveTangent(a, b, ref p, p.Tangent1, ref p.TangentImpulse1, p.TangentMass1, dv, limit);
-            dv = Relative(a, b, p);
-            SolveTangent(a, b, ref p, p.Tangent2, ref p.TangentImpulse2, p.TangentMass2, dv, limit);
+            if (rollingLever > 0f) RollingResistance.Solve(a, b, ref p, rollingLever);
+            if (limit > 0f || p.TangentImpulse1 != 0f || p.TangentImpulse2 != 0f)
+            {
+                var dv = Relative(a, b, p);
+                SolveTangent(a, b, ref p, p.Tangent1, ref p.TangentImpulse1, p.TangentMass1, dv, limit);
+                dv = Relative(a, b, p);
+                SolveTangent(a, b, ref p, p.Tangent2, ref p.TangentImpulse2, p.TangentMass2, dv, limit);
+            }
         }
         float vn = Vector3.Dot(Relative(a, b, p), p.Normal);
         // A gap may close this step and no more; an overlap must not grow.

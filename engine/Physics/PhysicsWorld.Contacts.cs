@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld
             m.B = sb;
             m.Friction = MathF.Sqrt(ca.Friction * cb.Friction);
             m.Restitution = MathF.Max(ca.Bounciness, cb.Bounciness);
+            m.RollingLever = RollingResistance.Lever(MathF.Sqrt(ca.RollingFriction * cb.RollingFriction), shapes[pair.A], shapes[pair.B]);
             var inv = Quaternion.Conjugate(sa.Rotation);
             for (int i = 0; i < m.Count; i++)
             {
@@ -191,11 +192,17 @@ public sealed partial class PhysicsWorld
             if (best < 0) continue;
             ref readonly var o = ref previousPoints[old.First + best];
             p.NormalImpulse = o.NormalImpulse;
-            // Friction carries over along the old tangents, re-expressed in this point's basis.
-            var t = o.Tangent1 * o.TangentImpulse1 + o.Tangent2 * o.TangentImpulse2;
+            // Friction and rolling resistance carry over along the old tangents, re-expressed in this point's basis.
             ContactSolver.Tangents(p.Normal, out var t1, out var t2);
-            p.TangentImpulse1 = Vector3.Dot(t, t1);
-            p.TangentImpulse2 = Vector3.Dot(t, t2);
+            Reexpress(o.Tangent1 * o.TangentImpulse1 + o.Tangent2 * o.TangentImpulse2, t1, t2, out p.TangentImpulse1, out p.TangentImpulse2);
+            if (m.RollingLever > 0f)
+                Reexpress(o.Tangent1 * o.RollingImpulse1 + o.Tangent2 * o.RollingImpulse2, t1, t2, out p.RollingImpulse1, out p.RollingImpulse2);
         }
+    }
+
+    private static void Reexpress(Vector3 impulse, Vector3 t1, Vector3 t2, out float along1, out float along2)
+    {
+        along1 = Vector3.Dot(impulse, t1);
+        along2 = Vector3.Dot(impulse, t2);
     }
 }

@@ -13,7 +13,7 @@ public class SolverTests
         return o.AddComponent<Rigidbody>();
     }
 
-    private static Rigidbody Ball(TestPlatform t, Vector3 at, float radius = 0.5f)
+    internal static Rigidbody Ball(TestPlatform t, Vector3 at, float radius = 0.5f)
     {
         var o = t.Object("ball");
         o.Transform.Position = at;
@@ -65,17 +65,18 @@ public class SolverTests
         Assert.True(MathF.Abs(under.Position.Y - 0.5f) < 0.02f, $"the box below sank to {under.Position.Y}");
     }
 
-    private static BoxCollider Slope(TestPlatform t, float degrees)
+    /// <summary>A slab 1 thick through the origin, tilted so its top falls towards -x.</summary>
+    internal static BoxCollider Slope(TestPlatform t, float degrees, float length = 30f)
     {
         var o = t.Object("slope");
         o.Transform.Rotation = Rotations.Euler(0, 0, degrees);
         var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(30, 1, 10);
+        box.Size = new Vector3(length, 1, 10);
         return box;
     }
 
     [Fact]
-    public void A_ball_rolls_down_a_slope_and_comes_to_rest_where_the_ground_flattens_but_slides_on_ice()
+    public void A_ball_with_friction_rolls_down_a_slope_without_slipping_and_one_on_ice_slides_faster_without_turning()
     {
         // On a 20 degree slope a ball with friction rolls (it turns), rather than sliding.
         using var t = new TestPlatform();
