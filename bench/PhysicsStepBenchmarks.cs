@@ -7,6 +7,7 @@ namespace Quillfern.Bench;
 /// <summary>
 /// One physics step with 100, 1,000 and 10,000 bodies (boxes, balls and capsules resting on a floor in a square,
 /// kept awake) against the step with 100. The step should grow about as n log n, and allocate nothing once warm.
+/// <see cref="StepWithRollingFriction"/> is the same pile with rolling friction on every collider, against the plain step.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -17,13 +18,21 @@ public class PhysicsStepBenchmarks
     [Params(100, 1_000, 10_000)]
     public int Bodies { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(Step))]
+    public void Setup() => Build(0f);
+
+    [GlobalSetup(Target = nameof(StepWithRollingFriction))]
+    public void SetupRolling() => Build(0.1f);
+
+    private void Build(float rollingFriction)
     {
         platform = new Platform(new PlatformOptions { LogToConsole = false });
         world = platform.Module<PhysicsWorld>();
         world.SleepingEnabled = false; // every body costs a full step
         Pile(platform.Scene, Bodies);
+        var colliders = new List<Collider>();
+        platform.Scene.FindAll(colliders);
+        foreach (var c in colliders) c.RollingFriction = rollingFriction;
         for (int i = 0; i < 100; i++) world.OnPhysicsStep(); // settled, lists and arrays grown
     }
 
@@ -55,10 +64,15 @@ public class PhysicsStepBenchmarks
     [GlobalCleanup]
     public void Cleanup() => platform.Dispose();
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     [MaxAllocatedBytes(0)]
     [MaxGrowthExponent(1.2)]
     public void Step() => world.OnPhysicsStep();
+
+    [Benchmark]
+    [MaxAllocatedBytes(0)]
+    [MaxGrowthExponent(1.2)]
+    public void StepWithRollingFriction() => world.OnPhysicsStep();
 }
 
 /// <summary>The eleven-body ragdoll dropped on a floor, stepped until it sleeps; the step count is printed.</summary>
