@@ -23,6 +23,14 @@ internal static class CommandLineProblem
                 return $"{option.Name} given more than once";
         }
 
+        // In "--seconds --frames 10" the parser hands "--frames" to --seconds as its value, so the stray "10" is
+        // only a symptom of the value left out.
+        foreach (ParseError error in parsed.Errors)
+        {
+            if (error.SymbolResult is OptionResult { Tokens: [{ Value: var value }] } && value.StartsWith("--", StringComparison.Ordinal))
+                return error.Message;
+        }
+
         if (parsed.UnmatchedTokens.Count > 0) return Unmatched(parsed, parsed.UnmatchedTokens[0], args, options);
 
         foreach (ParseError error in parsed.Errors)

@@ -41,6 +41,8 @@ public class GameOptionsTests
     [InlineData("--seconds abc", "--seconds needs a positive number, got 'abc'")]
     [InlineData("--seconds", "--seconds needs a positive number")]
     [InlineData("--seconds --headless", "--seconds needs a positive number")]
+    [InlineData("--headless --seconds --frames 10", "--seconds needs a positive number")]
+    [InlineData("--data-dir --remote-config a.json", "--data-dir needs a folder path")]
     [InlineData("--seconds 0", "--seconds needs a positive number, got '0'")]
     [InlineData("--seconds -1", "--seconds needs a positive number, got '-1'")]
     [InlineData("--seconds 1,5", "--seconds needs a positive number, got '1,5'")]
