@@ -31,6 +31,8 @@ public sealed class Platform : IDisposable
                 Log.OpenFile(Path.Combine(options.DataFolder, PlatformLog.FileName));
                 if (folderLock.Problem is { } unlocked)
                     Log.Warning($"Cannot lock the data folder '{options.DataFolder}' ({unlocked}); another copy using it would not be noticed.");
+                else if (AtomicFile.RemoveLeftovers(options.DataFolder) is > 0 and var removed)
+                    Log.Debug($"Removed {removed} temporary file(s) left by writes cut short before their rename.");
                 Preferences = new PreferenceStore(Path.Combine(options.DataFolder, PreferenceStore.DefaultFileName), Log);
             }
             catch

@@ -29,6 +29,24 @@ public sealed class DataFolderLockTests
         Assert.Equal(2, next.Preferences.GetInt("LEVEL"));
     }
 
+    [Fact]
+    public void Temporary_files_of_writes_killed_before_their_rename_are_removed_by_the_next_holder_of_the_lock()
+    {
+        using var folder = new TempFolder();
+        string[] leftovers = ["preferences.json.0a1b2c3d4e5f.tmp", "remote-settings.json.ffffffffffff.tmp"];
+        string[] foreign = ["notes.tmp", "preferences.json.tmp", "preferences.json.0A1B2C3D4E5F.tmp"];
+        foreach (string name in leftovers.Concat(foreign)) File.WriteAllText(folder.Combine(name), "{}");
+
+        using (var platform = new Platform(new PlatformOptions { DataFolder = folder.Path, LogToConsole = false }))
+        {
+            platform.Preferences.SetInt("LEVEL", 1);
+            Assert.True(platform.Preferences.Flush());
+        }
+
+        Assert.All(leftovers, name => Assert.False(File.Exists(folder.Combine(name)), name));
+        Assert.All(foreign, name => Assert.True(File.Exists(folder.Combine(name)), name));
+    }
+
     [Theory]
     [InlineData("a link")]
     [InlineData("a folder")]
@@ -41,6 +59,9 @@ public sealed class DataFolderLockTests
         string lockPath = folder.Combine(DataFolderLock.FileName);
         if (squatter == "a link") File.CreateSymbolicLink(lockPath, victim);
         else Directory.CreateDirectory(lockPath);
+        // Unlocked, a temporary file may be another copy's write in progress.
+        string othersWrite = folder.Combine("preferences.json.0a1b2c3d4e5f.tmp");
+        File.WriteAllText(othersWrite, "{}");
 
         using (var platform = new Platform(new PlatformOptions { DataFolder = folder.Path, LogToConsole = false }))
         {
@@ -50,5 +71,6 @@ public sealed class DataFolderLockTests
 
         Assert.Contains("Cannot lock the data folder", File.ReadAllText(folder.Combine(PlatformLog.FileName)));
         Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.True(File.Exists(othersWrite));
     }
 }
