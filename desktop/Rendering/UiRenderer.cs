@@ -8,7 +8,8 @@ namespace Quillfern.Desktop;
 /// <summary>
 /// Draws every canvas's visible elements in draw order: screen-space canvases over the scene, and world-space
 /// canvases (speech bubbles) in the scene itself, laid in their object's x-y plane by its transform, so they turn
-/// and tilt with it and the scene in front of them hides them. Reuses its lists; allocates nothing per frame.
+/// and tilt with it and the scene in front of them hides them. Masks clip screen-space elements with a scissor and
+/// world-space ones in their canvas's plane. Reuses its lists; allocates nothing per frame.
 /// </summary>
 internal sealed class UiRenderer : IFrameRenderer
 {
@@ -18,6 +19,7 @@ internal sealed class UiRenderer : IFrameRenderer
     private readonly List<Canvas> canvases = new();
     private readonly List<UIDrawItem> items = new();
     private readonly SceneRenderer? scene;
+    private readonly PlaneClipShader? planeClip;
     private int height;
     // True while a world-space canvas draws: rects are then in its local units, y up, drawn as picture y = -y.
     private bool inWorld;
@@ -30,6 +32,12 @@ internal sealed class UiRenderer : IFrameRenderer
         this.platform = platform;
         this.text = text;
         this.scene = scene;
+        if (scene is null) return;
+        planeClip = new PlaneClipShader();
+        if (planeClip.IsValid) return;
+        platform.Log.Warning("The world-space clipping shader did not compile; masks in world-space canvases cut only whole elements.");
+        planeClip.Dispose();
+        planeClip = null;
     }
 
     public void Draw(int width, int height)
@@ -90,24 +98,38 @@ internal sealed class UiRenderer : IFrameRenderer
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableBackfaceCulling();
                 Rlgl.DisableDepthMask();
+                if (planeClip is not null) Raylib.BeginShaderMode(planeClip.Shader);
                 begun = true;
             }
+            var model = Handedness.ModelMatrix(flipY * canvas.Transform.LocalToWorldMatrix);
+            if (planeClip is not null && !planeClip.BeginPlane(model)) continue;
             Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(Handedness.ModelMatrix(flipY * canvas.Transform.LocalToWorldMatrix));
+            Rlgl.MultMatrixf(model);
             inWorld = true;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (item.Color.W > 0.001f) DrawItem(item);
+                if (item.Color.W <= 0.001f) continue;
+                if (planeClip is not null) ClipInPlane(item);
+                DrawItem(item);
             }
             inWorld = false;
             Rlgl.PopMatrix();
         }
         if (!begun) return;
         Rlgl.DrawRenderBatchActive();
+        if (planeClip is not null) Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    // The clip in the drawing's units, where y runs down the canvas.
+    private void ClipInPlane(in UIDrawItem item)
+    {
+        if (!item.Clipped) { planeClip!.ClipNothing(); return; }
+        var c = item.ClipRect;
+        planeClip!.Clip(new Vector2(c.X, -c.YMax), new Vector2(c.XMax, -c.Y));
     }
 
     private void DrawItem(in UIDrawItem item)
@@ -323,5 +345,5 @@ internal sealed class UiRenderer : IFrameRenderer
         }
     }
 
-    public void Dispose() { }
+    public void Dispose() => planeClip?.Dispose();
 }

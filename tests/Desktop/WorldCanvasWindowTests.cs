@@ -13,9 +13,7 @@ public sealed class WorldCanvasWindowTests : IDisposable
     {
         var picture = SceneShot.Take(folder, "world-canvas", scene =>
         {
-            var cam = scene.CreateObject("camera");
-            cam.Tag = CameraSystem.MainCameraTag;
-            cam.AddComponent<Camera>().ClearColor = new Vector4(0f, 0f, 0f, 1f);
+            BlackCamera(scene);
             Sign(scene, new Vector3(-1.2f, 0f, 8f), 60f);
             Sign(scene, new Vector3(1.2f, 0f, 8f), 0f);
             var cube = scene.CreateObject("cube in front");
@@ -33,13 +31,57 @@ public sealed class WorldCanvasWindowTests : IDisposable
         Assert.True(middle.R > 150 && middle.G < 80, $"the cube in front shows at the sign's middle, got {middle.R},{middle.G},{middle.B}");
     }
 
-    private static void Sign(Scene scene, Vector3 at, float yaw)
+    [WindowFact]
+    public void A_mask_in_a_rolled_world_canvas_cuts_a_bar_that_reaches_past_it_along_the_canvas()
+    {
+        // Each sign holds a bar twice the width of a centred mask; only the left sign has the mask. The signs are
+        // rolled, so a cut along the picture's axes (the mask's projected bounds) would let most of the bar through.
+        var picture = SceneShot.Take(folder, "world-canvas-mask", scene =>
+        {
+            BlackCamera(scene);
+            foreach (bool masked in new[] { true, false })
+            {
+                var canvas = Sign(scene, new Vector3(masked ? -1.2f : 1.2f, 0f, 8f), Rotations.Euler(0f, 0f, 30f));
+                var window = UIFactory.Element(canvas, "window", new Vector2(0.5f), Vector2.Zero, new Vector2(50f, 100f));
+                if (masked) window.AddComponent<RectMask>();
+                UIFactory.Image(UIFactory.Element(window, "bar", new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 30f)), Green);
+            }
+        });
+        double cut = GreenPixels(picture, 0, picture.Width / 2), whole = GreenPixels(picture, picture.Width / 2, picture.Width);
+        Assert.True(whole > 500, $"the unmasked bar shows ({whole} px)");
+        Assert.InRange(cut / whole, 0.4, 0.6);
+    }
+
+    private static void BlackCamera(Scene scene)
+    {
+        var cam = scene.CreateObject("camera");
+        cam.Tag = CameraSystem.MainCameraTag;
+        cam.AddComponent<Camera>().ClearColor = new Vector4(0f, 0f, 0f, 1f);
+    }
+
+    private static readonly Vector4 Green = new(0f, 1f, 0f, 1f);
+
+    private static Canvas Sign(Scene scene, Vector3 at, Quaternion rotation)
     {
         var canvas = UIFactory.WorldCanvas(scene, "sign", new Vector2(100f, 100f));
         canvas.Transform.Position = at;
-        canvas.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+        canvas.Transform.Rotation = rotation;
         canvas.Transform.LocalScale = new Vector3(0.01f);
-        UIFactory.Image(UIFactory.Stretch(canvas, "face"), new Vector4(0f, 1f, 0f, 1f));
+        return canvas;
+    }
+
+    private static void Sign(Scene scene, Vector3 at, float yaw) =>
+        UIFactory.Image(UIFactory.Stretch(Sign(scene, at, Rotations.Euler(0f, yaw, 0f)), "face"), Green);
+
+    private static bool IsGreen(Raylib_cs.Color c) => c.G >= 150 && c.R <= 80 && c.B <= 80;
+
+    private static int GreenPixels(PictureFile p, int fromX, int toX)
+    {
+        int n = 0;
+        for (int y = 0; y < p.Height; y++)
+        for (int x = fromX; x < toX; x++)
+            if (IsGreen(p.At(x, y))) n++;
+        return n;
     }
 
     private static (int X0, int X1, int Y0, int Y1, int Width, int Height) GreenBox(PictureFile p, int fromX, int toX)
@@ -48,8 +90,7 @@ public sealed class WorldCanvasWindowTests : IDisposable
         for (int y = 0; y < p.Height; y++)
         for (int x = fromX; x < toX; x++)
         {
-            var c = p.At(x, y);
-            if (c.G < 150 || c.R > 80 || c.B > 80) continue;
+            if (!IsGreen(p.At(x, y))) continue;
             x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
         }
         Assert.True(x1 >= 0, "no sign found");
