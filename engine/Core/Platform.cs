@@ -79,6 +79,12 @@ public sealed class Platform : IDisposable
     /// </summary>
     internal int LayoutStamp;
 
+    /// <summary>
+    /// Changes whenever something the pointer's hit test reads changed that layout does not: raycast targets,
+    /// graphics and canvas groups switched on or off, groups' pointer blocking, canvases' sort order and which are live.
+    /// </summary>
+    internal int HitStamp;
+
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 

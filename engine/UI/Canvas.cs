@@ -51,8 +51,14 @@ public sealed class Canvas : Component
         }
     }
 
+    private int sortOrder;
+
     /// <summary>Draw and pointer order among canvases; higher is on top.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set { if (sortOrder == value) return; sortOrder = value; Platform.HitStamp++; }
+    }
 
     /// <summary>Screen pixels per canvas unit (1 for world space).</summary>
     public float ScaleFactor
@@ -92,20 +98,46 @@ public sealed class Canvas : Component
             return true;
         }
         screen = default;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        if (!ProjectCorners(canvasRect, corners)) return false;
+        screen = Bounds(corners);
+        return true;
+    }
+
+    /// <summary>
+    /// For a world-space canvas: the point of its plane under <paramref name="screen"/>, in canvas units, when it
+    /// lies within <paramref name="canvasRect"/>. The rect's projected corners fix the plane's perspective, so a
+    /// turned or tilted canvas is hit exactly where it shows.
+    /// </summary>
+    internal bool TryScreenToCanvas(in Rect canvasRect, Vector2 screen, out Vector2 canvasPoint)
+    {
+        canvasPoint = default;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        if (RenderMode != CanvasRenderMode.WorldSpace || !ProjectCorners(canvasRect, corners)) return false;
+        if (!Bounds(corners).Contains(screen) || !QuadMap.TryToUnitSquare(corners, screen, out var uv)) return false;
+        canvasPoint = canvasRect.Min + uv * canvasRect.Size;
+        return true;
+    }
+
+    // Corner i is at the rect's right when bit 0 is set and at its top when bit 1 is.
+    private bool ProjectCorners(in Rect canvasRect, Span<Vector2> corners)
+    {
         var projector = (ui ?? Platform.FindModule<UISystem>())?.WorldProjector;
         if (projector is null) return false;
         var m = Transform.LocalToWorldMatrix;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
         for (int i = 0; i < 4; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? canvasRect.X : canvasRect.XMax, (i & 2) == 0 ? canvasRect.Y : canvasRect.YMax, 0f);
-            if (!projector.TryWorldToScreen(Vector3.Transform(corner, m), out var s)) return false;
-            min = Vector2.Min(min, s);
-            max = Vector2.Max(max, s);
+            if (!projector.TryWorldToScreen(Vector3.Transform(corner, m), out corners[i])) return false;
         }
-        screen = Rect.FromMinMax(min, max);
         return true;
+    }
+
+    private static Rect Bounds(ReadOnlySpan<Vector2> corners)
+    {
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        return Rect.FromMinMax(min, max);
     }
 
     /// <summary>
@@ -126,7 +158,12 @@ public sealed class Canvas : Component
     {
         ui = Platform.Module<UISystem>();
         ui.Add(this);
+        Platform.HitStamp++;
     }
 
-    protected internal override void OnDisable() => Platform.Module<UISystem>().Remove(this);
+    protected internal override void OnDisable()
+    {
+        Platform.Module<UISystem>().Remove(this);
+        Platform.HitStamp++;
+    }
 }

@@ -18,7 +18,17 @@ public sealed class CanvasGroup : Component
 
     public bool Interactable { get; set; } = true;
 
-    public bool BlocksPointer { get; set; } = true;
+    private bool blocksPointer = true;
+
+    public bool BlocksPointer
+    {
+        get => blocksPointer;
+        set { if (blocksPointer == value) return; blocksPointer = value; Platform.HitStamp++; }
+    }
+
+    protected internal override void OnEnable() => Platform.HitStamp++;
+
+    protected internal override void OnDisable() => Platform.HitStamp++;
 
     /// <summary>Combines the enabled groups on <paramref name="obj"/> and its parents.</summary>
     public static void Evaluate(SceneObject obj, out float alpha, out bool interactable, out bool blocksPointer)

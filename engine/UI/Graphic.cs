@@ -15,8 +15,23 @@ public abstract class Graphic : Component
     /// <summary>Colour to draw with before canvas-group alpha: colour times tint.</summary>
     public Vector4 DrawColor => Color * Tint;
 
+    private bool raycastTarget = true;
+
     /// <summary>Whether the pointer can hit this element.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            if (SceneObject is not null) Platform.HitStamp++; // a subclass may set it before it is attached
+        }
+    }
+
+    protected internal override void OnEnable() => Platform.HitStamp++;
+
+    protected internal override void OnDisable() => Platform.HitStamp++;
 
     /// <summary>The rect transform on this object (added with the element).</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>()

@@ -9,18 +9,20 @@ namespace Quillfern.Engine;
 /// carries the whole movement since the press, so drag deltas add up to the pointer's path. A drag cancels the click.
 /// In the input and late phases it fits content sizes and runs layout groups, when anything in the layout changed
 /// since the last pass, so rects are settled for hit tests and drawing. An element under a <see cref="RectMask"/>
-/// is hit and drawn only inside the mask's rect.
+/// is hit and drawn only inside the mask's rect. The hit test walks the canvases again only after a change
+/// (see <see cref="UIHitTargets"/>).
 /// </summary>
 public sealed class UISystem : PlatformModule
 {
     private readonly List<Canvas> canvases = new();
-    private readonly List<Canvas> sorted = new();
-    private readonly List<UIDrawItem> scratch = new();
+    private readonly UIHitTargets targets;
     private readonly PointerEventData data = new();
     private SceneObject? downTarget, clickTarget, dragTarget;
     private bool pressOnUI, pressInWorld, dragging;
     private bool laidOut;
     private int laidOutStamp;
+
+    public UISystem() => targets = new UIHitTargets(this);
 
     public override int Order => ModuleOrder.UserInterface;
 
@@ -66,27 +68,7 @@ public sealed class UISystem : PlatformModule
     /// <summary>The topmost blocking raycast target at <paramref name="screen"/> (pixels), or null.</summary>
     public Graphic? Raycast(System.Numerics.Vector2 screen) => Raycast(screen, out _);
 
-    private Graphic? Raycast(System.Numerics.Vector2 screen, out Canvas? canvas)
-    {
-        GetCanvasesInDrawOrder(sorted);
-        Graphic? hit = null;
-        canvas = null;
-        for (int c = 0; c < sorted.Count; c++)
-        {
-            UIWalker.Collect(sorted[c], scratch, visibleOnly: false);
-            for (int i = scratch.Count - 1; i >= 0; i--)
-            {
-                var item = scratch[i];
-                if (!item.BlocksPointer || !item.OnScreen || !item.ScreenRect.Contains(screen)) continue;
-                if (item.Clipped && !item.ScreenClip.Contains(screen)) continue;
-                hit = item.Graphic;
-                canvas = item.Canvas;
-                break;
-            }
-            scratch.Clear();
-        }
-        return hit;
-    }
+    private Graphic? Raycast(System.Numerics.Vector2 screen, out Canvas? canvas) => targets.Raycast(screen, out canvas);
 
     protected internal override void OnInput()
     {

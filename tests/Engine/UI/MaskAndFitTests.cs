@@ -29,6 +29,59 @@ public class MaskAndFitTests
         Assert.Equal(hit ? button.GetComponent<Image>() : null, ui.Raycast(new Vector2(x, y)));
     }
 
+    // A world sign turned and rolled in front of the camera: a 50 x 100 mask at its centre over a 100 x 30 bar.
+    private static (Camera Camera, Canvas Sign, Image Bar) WorldSign(TestPlatform t)
+    {
+        t.Platform.SetScreenSize(1080, 1920);
+        var camera = t.Object("camera").AddComponent<Camera>();
+        var sign = UIFactory.WorldCanvas(t.Scene, "sign", new Vector2(100f));
+        sign.Transform.Position = new Vector3(0f, 0f, 8f);
+        sign.Transform.Rotation = Rotations.Euler(0f, 40f, 30f);
+        sign.Transform.LocalScale = new Vector3(0.01f);
+        var window = UIFixture.Element(t, sign, "window", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(50f, 100f));
+        window.AddComponent<RectMask>();
+        var bar = UIFixture.Element(t, window, "bar", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 30f)).AddComponent<Image>();
+        t.Step();
+        return (camera, sign, bar);
+    }
+
+    private static Vector2 OnScreen(Camera camera, Canvas sign, Vector2 local)
+    {
+        var p = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(local, 0f), sign.Transform.LocalToWorldMatrix));
+        return new Vector2(p.X, p.Y);
+    }
+
+    // The misses lie inside the projected bounds of both the bar and the mask, but off the sign's bar or its mask.
+    [Theory]
+    [InlineData(10f, 0f, true)]
+    [InlineData(-20f, -10f, true)]
+    [InlineData(40f, 0f, false)]   // on the bar, outside the mask
+    [InlineData(0f, 40f, false)]   // inside the mask, off the bar
+    public void A_turned_world_canvas_is_hit_only_where_its_masked_element_shows(float x, float y, bool hit)
+    {
+        using var t = new TestPlatform();
+        var (camera, sign, bar) = WorldSign(t);
+        var ui = t.Platform.Module<UISystem>();
+        Assert.Equal(hit ? bar : null, ui.Raycast(OnScreen(camera, sign, new Vector2(x, y))));
+    }
+
+    [Fact]
+    public void A_world_canvas_is_hit_where_it_shows_after_the_camera_moves()
+    {
+        using var t = new TestPlatform();
+        var (camera, sign, bar) = WorldSign(t);
+        var ui = t.Platform.Module<UISystem>();
+        var before = OnScreen(camera, sign, Vector2.Zero);
+        t.Input.MoveTo(before);
+        t.Step();
+        Assert.Equal(bar, ui.PointerHit);
+
+        camera.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        t.Step();
+        Assert.Null(ui.PointerHit);
+        Assert.Equal(bar, ui.Raycast(OnScreen(camera, sign, Vector2.Zero)));
+    }
+
     [Fact]
     public void Draw_items_carry_the_clip_of_every_enclosing_mask_and_those_wholly_outside_are_left_out()
     {

@@ -171,4 +171,46 @@ public class PointerEventTests
         t.Step();
         Assert.Equal(new[] { 0.25f, 1f }, values);
     }
+
+    public static TheoryData<string> TopChanges() => new()
+    {
+        "moved away", "raycast target off", "image disabled", "object inactive", "destroyed at once",
+        "group stops blocking", "canvas sorted below", "canvas disabled",
+    };
+
+    [Theory]
+    [MemberData(nameof(TopChanges))]
+    public void A_change_to_the_ui_under_a_still_pointer_changes_the_hit_and_the_click_the_next_frame(string change)
+    {
+        using var t = Portrait();
+        var low = UIFixture.Canvas(t, "low");
+        var top = UIFixture.Canvas(t, "top", sortOrder: 1);
+        var group = top.AddComponent<CanvasGroup>();
+        var log = new List<string>();
+        var under = UIFixture.Button(t, low, "under", Vector2.Zero);
+        var over = UIFixture.Button(t, top, "over", Vector2.Zero);
+        UIFixture.Recorder(under, log);
+        UIFixture.Recorder(over, log);
+        var ui = t.Platform.Module<UISystem>();
+        t.Input.MoveTo(ScreenCentre);
+        t.Step(2);
+        Assert.Equal(over.TargetImage, ui.PointerHit);
+
+        switch (change)
+        {
+            case "moved away": over.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(400f, 0f); break;
+            case "raycast target off": over.TargetImage!.RaycastTarget = false; break;
+            case "image disabled": over.TargetImage!.Enabled = false; break;
+            case "object inactive": over.SceneObject.SetActive(false); break;
+            case "destroyed at once": SceneObject.DestroyImmediate(over.SceneObject); break;
+            case "group stops blocking": group.BlocksPointer = false; break;
+            case "canvas sorted below": top.SortOrder = -1; break;
+            case "canvas disabled": top.Enabled = false; break;
+        }
+        t.Step();
+        Assert.Equal(under.TargetImage, ui.PointerHit);
+        t.Input.Tap(ScreenCentre);
+        t.Step(2);
+        Assert.Equal(new[] { "under" }, log);
+    }
 }
