@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quillfern.Engine;
 
 /// <summary>Sample formats a clip can be saved in.</summary>
@@ -44,10 +46,27 @@ public sealed class AudioClip
     /// <summary>A clip of float samples (interleaved when stereo); the array is copied.</summary>
     public static AudioClip FromFloats(string name, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
     {
-        var copy = interleaved.ToArray();
-        for (int i = 0; i < copy.Length; i++)
-            if (!float.IsFinite(copy[i])) throw new ArgumentException($"Sample {i} is not a finite number.", nameof(interleaved));
-        return new AudioClip(name, copy, channels, sampleRate);
+        return new AudioClip(name, Finite(interleaved.ToArray(), nameof(interleaved)), channels, sampleRate);
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> float samples that <paramref name="fill"/> writes in place, so a
+    /// reader can put them straight into the clip without a copy in between.
+    /// </summary>
+    public static AudioClip Create<TState>(string name, int sampleCount, int channels, int sampleRate, TState state, SpanAction<float, TState> fill)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        ArgumentNullException.ThrowIfNull(fill);
+        var data = new float[sampleCount];
+        fill(data, state);
+        return new AudioClip(name, Finite(data, nameof(fill)), channels, sampleRate);
+    }
+
+    private static float[] Finite(float[] samples, string parameter)
+    {
+        for (int i = 0; i < samples.Length; i++)
+            if (!float.IsFinite(samples[i])) throw new ArgumentException($"Sample {i} is not a finite number.", parameter);
+        return samples;
     }
 
     /// <summary>A clip of 16-bit samples (interleaved when stereo), scaled so that -32768 maps to -1.</summary>

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Quillfern.Engine;
 
@@ -18,9 +18,9 @@ public sealed class SoundCache
 {
     public const string FolderName = "sounds";
     private const uint Magic = 0x444E5351; // "QSND"
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const int HeaderBytes = 4 + 4 + KeyBytes + 4 + 4 + 4;
-    private const int KeyBytes = 32, ChecksumBytes = 32;
+    private const int KeyBytes = 16, ChecksumBytes = 16;
 
     private readonly string folder;
     private readonly string build;
@@ -51,39 +51,43 @@ public sealed class SoundCache
         return clip;
     }
 
+    // A fast checksum rather than a cryptographic one: it guards against torn and damaged files, not forgery,
+    // and it keeps the system's cryptography library out of the process (a few MB resident).
     private byte[] KeyOf(string name, int sampleRate) =>
-        SHA256.HashData(Encoding.UTF8.GetBytes($"{name}\n{sampleRate}\n{build}\n{FormatVersion}"));
+        XxHash128.Hash(Encoding.UTF8.GetBytes($"{name}\n{sampleRate}\n{build}\n{FormatVersion}"));
 
+    // Samples are read straight into the clip's own array, hashed on the way, so no copy of the file is kept.
     private static AudioClip? TryRead(string path, string name, byte[] key, int sampleRate)
     {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        if (bytes.Length < HeaderBytes + ChecksumBytes) return null;
-        var span = bytes.AsSpan();
-        var body = span[..^ChecksumBytes];
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(span[^ChecksumBytes..])) return null;
-        if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion) return null;
-        if (!span.Slice(8, KeyBytes).SequenceEqual(key)) return null;
-        int at = 8 + KeyBytes;
-        int channels = BinaryPrimitives.ReadInt32LittleEndian(span[at..]);
-        int rate = BinaryPrimitives.ReadInt32LittleEndian(span[(at + 4)..]);
-        int count = BinaryPrimitives.ReadInt32LittleEndian(span[(at + 8)..]);
-        if (rate != sampleRate || channels is not (1 or 2) || count < 0 || (long)count * 4 != body.Length - HeaderBytes) return null;
-        var samples = MemoryMarshal.Cast<byte, float>(body[HeaderBytes..]);
         if (!BitConverter.IsLittleEndian) return null;
         try
         {
-            return AudioClip.FromFloats(name, samples, channels, rate);
+            if (!File.Exists(path)) return null;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            if (file.Length < HeaderBytes + ChecksumBytes) return null;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            file.ReadExactly(header);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != FormatVersion) return null;
+            if (!header.Slice(8, KeyBytes).SequenceEqual(key)) return null;
+            int at = 8 + KeyBytes;
+            int channels = BinaryPrimitives.ReadInt32LittleEndian(header[at..]);
+            int rate = BinaryPrimitives.ReadInt32LittleEndian(header[(at + 4)..]);
+            int count = BinaryPrimitives.ReadInt32LittleEndian(header[(at + 8)..]);
+            if (rate != sampleRate || channels is not (1 or 2) || count < 0 || (long)count * 4 != file.Length - HeaderBytes - ChecksumBytes) return null;
+            var hash = new XxHash128();
+            hash.Append(header);
+            var clip = AudioClip.Create(name, count, channels, rate, (file, hash), static (samples, read) =>
+            {
+                var bytes = MemoryMarshal.AsBytes(samples);
+                read.file.ReadExactly(bytes);
+                read.hash.Append(bytes);
+            });
+            Span<byte> stored = stackalloc byte[ChecksumBytes], actual = stackalloc byte[ChecksumBytes];
+            file.ReadExactly(stored);
+            hash.GetCurrentHash(actual);
+            return stored.SequenceEqual(actual) ? clip : null;
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return null;
         }
@@ -96,21 +100,25 @@ public sealed class SoundCache
         try
         {
             Directory.CreateDirectory(folder);
-            var samples = MemoryMarshal.AsBytes(clip.Samples);
-            var bytes = new byte[HeaderBytes + samples.Length + ChecksumBytes];
-            var span = bytes.AsSpan();
-            BinaryPrimitives.WriteUInt32LittleEndian(span, Magic);
-            BinaryPrimitives.WriteInt32LittleEndian(span[4..], FormatVersion);
-            key.CopyTo(span[8..]);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], FormatVersion);
+            key.CopyTo(header[8..]);
             int at = 8 + KeyBytes;
-            BinaryPrimitives.WriteInt32LittleEndian(span[at..], clip.Channels);
-            BinaryPrimitives.WriteInt32LittleEndian(span[(at + 4)..], clip.SampleRate);
-            BinaryPrimitives.WriteInt32LittleEndian(span[(at + 8)..], clip.Samples.Length);
-            samples.CopyTo(span[HeaderBytes..]);
-            SHA256.HashData(span[..^ChecksumBytes], span[^ChecksumBytes..]);
+            BinaryPrimitives.WriteInt32LittleEndian(header[at..], clip.Channels);
+            BinaryPrimitives.WriteInt32LittleEndian(header[(at + 4)..], clip.SampleRate);
+            BinaryPrimitives.WriteInt32LittleEndian(header[(at + 8)..], clip.Samples.Length);
+            var samples = MemoryMarshal.AsBytes(clip.Samples);
+            var hash = new XxHash128();
+            hash.Append(header);
+            hash.Append(samples);
+            Span<byte> checksum = stackalloc byte[ChecksumBytes];
+            hash.GetCurrentHash(checksum);
             using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                file.Write(bytes);
+                file.Write(header);
+                file.Write(samples);
+                file.Write(checksum);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
