@@ -55,7 +55,14 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); SceneObject.Scene.Platform.LayoutStamp++; }
+        set
+        {
+            bool scaled = localScale != value;
+            localScale = value;
+            MarkDirty();
+            // Only a UI element's scale sizes a rect; faces and props rescaled every frame leave the layout be.
+            if (scaled && SceneObject.GetComponent<RectTransform>() is not null) SceneObject.Scene.Platform.LayoutStamp++;
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>

@@ -57,10 +57,11 @@ public class TransformPlacementTests
     }
 
     [Fact]
-    public void A_tween_on_the_transform_moves_the_element_and_writing_the_same_position_keeps_the_layout()
+    public void A_tween_on_the_transform_moves_the_element_and_writing_the_same_position_or_scale_keeps_the_layout()
     {
         using var t = new TestPlatform();
         var (_, panel, _) = Panel(t);
+        var prop = t.Object("prop outside the UI");
         panel.Transform.TweenLocalMoveX(-200f, 0.5f);
         t.Step(15);
         Assert.InRange(panel.Rect.X, 140f + 1f, 340f - 1f);
@@ -69,6 +70,8 @@ public class TransformPlacementTests
 
         int settled = t.Platform.LayoutStamp;
         panel.Transform.LocalPosition = panel.Transform.LocalPosition;
+        panel.Transform.LocalScale = panel.Transform.LocalScale;
+        prop.Transform.LocalScale = new Vector3(2f);
         Assert.Equal(settled, t.Platform.LayoutStamp);
     }
 }
