@@ -149,7 +149,7 @@ public sealed class Canvas : Component
     {
         ArgumentNullException.ThrowIfNull(items);
         items.Clear();
-        UIWalker.Collect(this, items, visibleOnly: true);
+        UIWalker.Collect(this, items, forPointer: false);
     }
 
     protected internal override void OnCreate() => _ = RectTransform;

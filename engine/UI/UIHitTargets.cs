@@ -14,7 +14,6 @@ internal sealed class UIHitTargets
     private readonly UISystem ui;
     private readonly List<UIDrawItem> targets = new();
     private readonly List<Canvas> sorted = new();
-    private readonly List<UIDrawItem> scratch = new();
     private bool built, anyInWorld, answered;
     private int layoutStamp, hitStamp;
     private Vector2 lastPoint;
@@ -68,14 +67,9 @@ internal sealed class UIHitTargets
         ui.GetCanvasesInDrawOrder(sorted);
         for (int c = 0; c < sorted.Count; c++)
         {
-            UIWalker.Collect(sorted[c], scratch, visibleOnly: false);
-            for (int i = 0; i < scratch.Count; i++)
-            {
-                if (!scratch[i].BlocksPointer) continue;
-                targets.Add(scratch[i]);
-                anyInWorld |= sorted[c].RenderMode == CanvasRenderMode.WorldSpace;
-            }
-            scratch.Clear();
+            int before = targets.Count;
+            UIWalker.Collect(sorted[c], targets, forPointer: true);
+            anyInWorld |= targets.Count > before && sorted[c].RenderMode == CanvasRenderMode.WorldSpace;
         }
         return true;
     }

@@ -3,11 +3,12 @@ namespace Quillfern.Engine;
 /// <summary>
 /// Walks a canvas's tree depth first in sibling order, laying out rects, combining canvas groups and narrowing the
 /// clip by each enclosing mask. A graphic wholly outside its clip is left out; its children are still visited, as
-/// they may reach into it.
+/// they may reach into it. A walk for drawing keeps what shows; a walk for the pointer keeps what blocks it, with
+/// screen rects only in screen-space canvases (world-space ones are projected when tested, as their camera moves).
 /// </summary>
 internal static class UIWalker
 {
-    public static void Collect(Canvas canvas, List<UIDrawItem> items, bool visibleOnly)
+    public static void Collect(Canvas canvas, List<UIDrawItem> items, bool forPointer)
     {
         var root = canvas.SceneObject;
         if (!root.ActiveInHierarchy) return;
@@ -17,17 +18,17 @@ internal static class UIWalker
             CanvasGroup.Apply(t.SceneObject, ref alpha, ref interactable, ref blocks);
         var rt = canvas.RectTransform;
         rt.RootRect(out var local);
-        Visit(canvas, root, local, UIMap.Identity, alpha, interactable, blocks, default, false, items, visibleOnly);
+        Visit(canvas, root, local, UIMap.Identity, alpha, interactable, blocks, default, false, items, forPointer);
     }
 
     private static void Visit(Canvas canvas, SceneObject obj, in Rect local, in UIMap map, float alpha, bool interactable, bool blocks,
-        Rect clip, bool clipped, List<UIDrawItem> items, bool visibleOnly)
+        Rect clip, bool clipped, List<UIDrawItem> items, bool forPointer)
     {
         CanvasGroup.Apply(obj, ref alpha, ref interactable, ref blocks);
-        if (visibleOnly && alpha <= 0f) return;
+        if (!forPointer && alpha <= 0f) return;
         var canvasRect = map.Apply(local);
         // Clips are kept in canvas units, where every rect of one canvas is axis-aligned.
-        // Projecting a rect to the screen is the costly part; a pointer pass only needs it for elements that block.
+        bool project = !forPointer || canvas.RenderMode == CanvasRenderMode.ScreenSpace;
         bool projected = false, onScreen = false;
         Rect screen = default;
         for (int i = 0; i < obj.ComponentCount; i++)
@@ -35,9 +36,10 @@ internal static class UIWalker
             if (obj.GetComponentAt(i) is not Graphic g || !g.IsActiveAndEnabled) continue;
             var color = g.DrawColor;
             color.W *= alpha;
-            if (visibleOnly && color.W <= 0f) continue;
+            if (!forPointer && color.W <= 0f) continue;
             bool blocksPointer = g.RaycastTarget && blocks;
-            if (!projected && (visibleOnly || blocksPointer))
+            if (forPointer && !blocksPointer) continue;
+            if (!projected && project)
             {
                 onScreen = canvas.CanvasToScreen(canvasRect, out screen);
                 projected = true;
@@ -64,11 +66,11 @@ internal static class UIWalker
             if (childRt is null)
             {
                 // A plain object passes its parent's rect on.
-                Visit(canvas, child, local, map, alpha, interactable, blocks, clip, clipped, items, visibleOnly);
+                Visit(canvas, child, local, map, alpha, interactable, blocks, clip, clipped, items, forPointer);
                 continue;
             }
             childRt.ResolveIn(local, map, out var childLocal, out var childMap);
-            Visit(canvas, child, childLocal, childMap, alpha, interactable, blocks, clip, clipped, items, visibleOnly);
+            Visit(canvas, child, childLocal, childMap, alpha, interactable, blocks, clip, clipped, items, forPointer);
         }
     }
 
