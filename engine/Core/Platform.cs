@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillfern.Engine;
 
 /// <summary>
@@ -9,6 +11,8 @@ public sealed class Platform : IDisposable
     private readonly List<PlatformModule> modules = new();
     // Phases walk this array; a module made during a phase joins from the next phase on, never twice.
     private PlatformModule[] moduleArray = [];
+    // Indexed by ModuleSlot<T>.Index: the module FindModule<T> last found.
+    private PlatformModule?[] moduleBySlot = [];
     private Action<Scene>? pendingSceneLoad;
     private readonly DataFolderLock? folderLock;
     private readonly PreferenceWriteSchedule preferenceWrites;
@@ -132,21 +136,30 @@ public sealed class Platform : IDisposable
     /// <summary>The module of type <typeparamref name="T"/>, created on first use.</summary>
     public T Module<T>() where T : PlatformModule, new()
     {
-        for (int i = 0; i < modules.Count; i++)
-            if (modules[i] is T found) return found;
+        if (FindModule<T>() is { } found) return found;
         var m = new T { Platform = this };
         int at = modules.Count;
         while (at > 0 && modules[at - 1].Order > m.Order) at--;
         modules.Insert(at, m);
         moduleArray = modules.ToArray();
+        // A new module may come before the one a base type found so far.
+        Array.Clear(moduleBySlot);
         return m;
     }
 
     /// <summary>The module of type <typeparamref name="T"/> if one exists.</summary>
     public T? FindModule<T>() where T : PlatformModule
     {
+        // Components and UI look modules up many times a frame; the first answer is kept until a module is added.
+        int slot = ModuleSlot<T>.Index;
+        if (slot < moduleBySlot.Length && moduleBySlot[slot] is { } known) return Unsafe.As<T>(known);
         for (int i = 0; i < modules.Count; i++)
-            if (modules[i] is T found) return found;
+        {
+            if (modules[i] is not T found) continue;
+            if (slot >= moduleBySlot.Length) Array.Resize(ref moduleBySlot, Math.Max(slot + 1, moduleBySlot.Length * 2));
+            moduleBySlot[slot] = found;
+            return found;
+        }
         return null;
     }
 

@@ -41,8 +41,7 @@ public sealed class Transform
             bool moved = localPosition != value;
             localPosition = value;
             MarkDirty();
-            // A UI element is placed by its position as well as by its rect transform.
-            if (moved && SceneObject.GetComponent<RectTransform>() is not null) SceneObject.Scene.Platform.LayoutStamp++;
+            if (moved) LayoutMoved();
         }
     }
 
@@ -60,9 +59,16 @@ public sealed class Transform
             bool scaled = localScale != value;
             localScale = value;
             MarkDirty();
-            // Only a UI element's scale sizes a rect; faces and props rescaled every frame leave the layout be.
-            if (scaled && SceneObject.GetComponent<RectTransform>() is not null) SceneObject.Scene.Platform.LayoutStamp++;
+            if (scaled) LayoutMoved();
         }
+    }
+
+    // A UI element is placed and sized by its own position and scale as well as by its rect transform. A canvas's
+    // object is not laid out (its rect comes from the screen or its size), so a speech bubble following a head or
+    // popping in, and faces and props rescaled every frame, leave the layout be.
+    private void LayoutMoved()
+    {
+        if (SceneObject.GetComponent<RectTransform>() is { IsRoot: false }) SceneObject.Scene.Platform.LayoutStamp++;
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>

@@ -26,6 +26,8 @@ internal static class UIWalker
     {
         CanvasGroup.Apply(obj, ref alpha, ref interactable, ref blocks);
         if (!forPointer && alpha <= 0f) return;
+        // Groups only ever turn blocking off, so nothing further down can stop the pointer.
+        if (forPointer && !blocks) return;
         var canvasRect = map.Apply(local);
         // Clips are kept in canvas units, where every rect of one canvas is axis-aligned.
         bool project = !forPointer || canvas.RenderMode == CanvasRenderMode.ScreenSpace;

@@ -66,7 +66,7 @@ public class MaskAndFitTests
     }
 
     [Fact]
-    public void A_world_canvas_is_hit_where_it_shows_after_the_camera_moves()
+    public void A_world_canvas_is_hit_where_it_shows_after_the_camera_or_its_object_moves()
     {
         using var t = new TestPlatform();
         var (camera, sign, bar) = WorldSign(t);
@@ -80,6 +80,15 @@ public class MaskAndFitTests
         t.Step();
         Assert.Null(ui.PointerHit);
         Assert.Equal(bar, ui.Raycast(OnScreen(camera, sign, Vector2.Zero)));
+
+        // The sign follows the camera, so it is back under the pointer; then it shrinks, so a point on its bar inside
+        // the mask falls outside the mask.
+        sign.Transform.Position = new Vector3(0.5f, 0f, 8f);
+        t.Step();
+        Assert.Equal(bar, ui.PointerHit);
+        var nearEdge = OnScreen(camera, sign, new Vector2(20f, 0f));
+        sign.Transform.LocalScale = new Vector3(0.005f);
+        Assert.Null(ui.Raycast(nearEdge));
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public class TransformPlacementTests
     public void A_tween_on_the_transform_moves_the_element_and_writing_the_same_position_or_scale_keeps_the_layout()
     {
         using var t = new TestPlatform();
-        var (_, panel, _) = Panel(t);
+        var (canvas, panel, _) = Panel(t);
         var prop = t.Object("prop outside the UI");
         panel.Transform.TweenLocalMoveX(-200f, 0.5f);
         t.Step(15);
@@ -72,6 +72,10 @@ public class TransformPlacementTests
         panel.Transform.LocalPosition = panel.Transform.LocalPosition;
         panel.Transform.LocalScale = panel.Transform.LocalScale;
         prop.Transform.LocalScale = new Vector3(2f);
+        // A canvas's own object is not laid out: its rect is the screen's.
+        canvas.Transform.LocalPosition = new Vector3(30f, 40f, 0f);
+        canvas.Transform.LocalScale = new Vector3(2f);
         Assert.Equal(settled, t.Platform.LayoutStamp);
+        Assert.Equal(new Rect(140f, 860f, 400f, 200f), panel.Rect);
     }
 }
