@@ -8,7 +8,9 @@ namespace Quillfern.Bench;
 
 /// <summary>
 /// Resident memory 5 s after start: the game as players get it and as developers run it, against the bare
-/// program drawing a comparable scene (lit primitives, rounded panels, the same font). The time reported is
+/// program drawing a comparable scene: as many lit meshes, triangles, rounded panels and text lines as the game
+/// logged for its busiest frame, in the same font. A software rasteriser's memory grows with the triangles of a
+/// frame, so the bare program's old scene of four primitives is kept only as a second figure. The time reported is
 /// only the run's length; the figure is the resident memory each run records, checked after the run.
 /// Runs in the benchmark process itself, so the recorded figures reach the target check. Needs a display.
 /// </summary>
@@ -24,6 +26,7 @@ public class ResidentMemoryBenchmarks
 
     private static readonly TimeSpan After = TimeSpan.FromSeconds(5);
     private string bare = null!, published = null!, frameworkDependent = null!, data = null!;
+    private string[] comparable = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -32,15 +35,20 @@ public class ResidentMemoryBenchmarks
         published = GameBuilds.Published;
         frameworkDependent = GameBuilds.FrameworkDependent;
         data = GameBuilds.NewDataFolder();
-        GameBuilds.RunToEnd(published, "--data-dir", data, "--frames", "1"); // the sounds are kept
+        // The sounds are kept for the measured runs, and the log says what the busiest frame of the first 5 s drew.
+        GameBuilds.RunToEnd(published, "--data-dir", data, "--seconds", "6");
+        comparable = GameDrawnScene.BareWindowOptions(data);
+        Console.WriteLine($"GAME DREW {string.Join(' ', comparable)}");
     }
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(data, recursive: true);
 
     [Benchmark(Baseline = true)]
-    public void BareWindowAfterFiveSeconds() =>
-        Measure(nameof(BareWindowAfterFiveSeconds), bare, GameBuilds.Font is { } font ? ["--seconds", "6", "--font", font] : ["--seconds", "6"]);
+    public void BareWindowComparableSceneAfterFiveSeconds() => Measure(nameof(BareWindowComparableSceneAfterFiveSeconds), bare, [.. BareOptions(), .. comparable]);
+
+    [Benchmark]
+    public void BareWindowFewPrimitivesAfterFiveSeconds() => Measure(nameof(BareWindowFewPrimitivesAfterFiveSeconds), bare, BareOptions());
 
     [Benchmark]
     [MaxResidentRatio(1.05)]
@@ -48,6 +56,8 @@ public class ResidentMemoryBenchmarks
 
     [Benchmark]
     public void FrameworkDependentGameAfterFiveSeconds() => Measure(nameof(FrameworkDependentGameAfterFiveSeconds), frameworkDependent, "--data-dir", data, "--seconds", "6");
+
+    private static string[] BareOptions() => GameBuilds.Font is { } font ? ["--seconds", "6", "--font", font] : ["--seconds", "6"];
 
     private static void Measure(string method, string program, params string[] args)
     {

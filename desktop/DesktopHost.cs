@@ -26,6 +26,12 @@ public sealed class DesktopOptions
     /// <summary>Marks the window's start-up stages, up to the first frame drawn; none when null.</summary>
     public StartupTrace? Trace { get; init; }
 
+    /// <summary>
+    /// Logs at debug level, once this much real time has passed, what the busiest frame so far drew (meshes,
+    /// triangles, UI shapes, text lines); never when null.
+    /// </summary>
+    public float? LogDrawnAfterSeconds { get; init; }
+
     /// <summary>Smooths the picture's edges before it is shown or saved (see <see cref="AntialiasPass"/>).</summary>
     public bool Antialiasing { get; init; } = true;
 }
@@ -41,6 +47,8 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput? input;
     private readonly List<IFrameRenderer> renderers = new();
     private readonly ScreenshotQueue screenshots;
+    private readonly DrawFigures figures = new();
+    private bool drawnLogged;
     private TextPainter? text;
     private DesktopAudio? audio;
     private AntialiasPass? antialias;
@@ -92,10 +100,10 @@ public sealed class DesktopHost : IDisposable
         text = new TextPainter(platform.Log);
         platform.Module<UISystem>().TextMeasurer = text;
         options.Trace?.Mark("font loaded");
-        var sceneRenderer = new SceneRenderer(platform);
+        var sceneRenderer = new SceneRenderer(platform, figures);
         renderers.Add(sceneRenderer);
-        renderers.Add(new UiRenderer(platform, text, sceneRenderer));
-        renderers.Add(new UiRenderer(platform, text, scene: null));
+        renderers.Add(new UiRenderer(platform, text, sceneRenderer, figures));
+        renderers.Add(new UiRenderer(platform, text, scene: null, figures));
         options.Trace?.Mark("renderers and lighting shader made");
         audio = new DesktopAudio(platform);
         options.Trace?.Mark("audio device opened");
@@ -147,7 +155,15 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameRateRequest();
         audio!.Update();
         DrawFrame();
+        LogDrawnOnce();
         if (options.Trace is { Finished: false } trace) trace.Finish("first frame drawn");
+    }
+
+    private void LogDrawnOnce()
+    {
+        if (drawnLogged || options.LogDrawnAfterSeconds is not float after || platform.Time.RealTime < after) return;
+        drawnLogged = true;
+        platform.Log.Debug(figures.Describe(after));
     }
 
     // A frame rate the game asks for replaces the one the window opened with.
@@ -175,7 +191,9 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.BeginTextureMode(picture);
         // The scene renderer clears the picture to the camera's colour.
+        figures.BeginFrame();
         foreach (var r in renderers) r.Draw(box.Width, box.Height);
+        figures.EndFrame();
         Raylib.EndTextureMode();
 
         while (screenshots.TryTake(platform.Time.RealTime, out var shot)) Save(shot);

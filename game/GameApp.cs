@@ -54,6 +54,8 @@ public static class GameApp
             Limit = new RunLimit(options.Seconds, options.Frames),
             RememberPlacement = true,
             Trace = trace,
+            // The resident-memory benchmark's baseline draws as much as this line says, 5 s being when it measures.
+            LogDrawnAfterSeconds = 5f,
             IconPng = GameIcon.Png(),
         }, input ?? platform.ScriptedInput!);
         try

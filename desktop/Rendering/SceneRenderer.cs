@@ -14,6 +14,7 @@ namespace Quillfern.Desktop;
 internal sealed unsafe class SceneRenderer : IFrameRenderer
 {
     private readonly Platform platform;
+    private readonly DrawFigures figures;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly LitShader shader = new();
@@ -33,9 +34,10 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
     public Camera3D? View => hasView ? view : null;
     private Vector3 viewPosition;
 
-    public SceneRenderer(Platform platform)
+    public SceneRenderer(Platform platform, DrawFigures figures)
     {
         this.platform = platform;
+        this.figures = figures;
         material = Raylib.LoadMaterialDefault();
         plainTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (shader.IsValid) material.Shader = shader.Shader;
@@ -139,6 +141,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
     private void DrawMesh(Engine.Mesh mesh, Renderer renderer)
     {
         if (!meshes.TryGet(mesh, out var gpu)) return;
+        figures.Mesh(gpu.TriangleCount);
         var m = renderer.Material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.From(m.Color);
         var emission = m.Look == MaterialLook.Emissive

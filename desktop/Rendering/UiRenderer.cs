@@ -16,6 +16,7 @@ internal sealed class UiRenderer : IFrameRenderer
     private static readonly Matrix4x4 flipY = Matrix4x4.CreateScale(1f, -1f, 1f);
     private readonly Platform platform;
     private readonly TextPainter text;
+    private readonly DrawFigures figures;
     private readonly List<Canvas> canvases = new();
     private readonly List<UIDrawItem> items = new();
     private readonly SceneRenderer? scene;
@@ -27,10 +28,11 @@ internal sealed class UiRenderer : IFrameRenderer
     private Rectangle? clip;
 
     /// <param name="scene">Draw the world-space canvases through this renderer's camera (after the scene), or, when null, the screen-space ones (on top).</param>
-    public UiRenderer(Platform platform, TextPainter text, SceneRenderer? scene)
+    public UiRenderer(Platform platform, TextPainter text, SceneRenderer? scene, DrawFigures figures)
     {
         this.platform = platform;
         this.text = text;
+        this.figures = figures;
         this.scene = scene;
         if (scene is null) return;
         planeClip = new PlaneClipShader();
@@ -158,6 +160,7 @@ internal sealed class UiRenderer : IFrameRenderer
         float ppu = PixelsPerUnit(item);
         bool radial = image.FillMethod == ImageFillMethod.Radial;
         if (image.FillMethod != ImageFillMethod.None && image.FillAmount <= 0f) return;
+        figures.Shape();
 
         if (image.FillMethod is ImageFillMethod.Horizontal or ImageFillMethod.Vertical && image.FillAmount < 1f)
         {
@@ -341,6 +344,7 @@ internal sealed class UiRenderer : IFrameRenderer
                 _ => rect.X + (rect.Width - width) * 0.5f,
             };
             text.DrawLine(line, new Vector2(x, y), size, color);
+            figures.TextLine();
             y += lineHeight;
         }
     }
