@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Quillfern.Desktop;
 
 /// <summary>
-/// Smooths the finished picture's edges with a fast approximate anti-aliasing pass: each pixel looks at its four
-/// diagonal neighbours, finds the local edge direction from their brightness and blends along it. Window
+/// Smooths the finished picture's edges with a fast approximate anti-aliasing pass: each pixel reads the brightness
+/// of the four corners between it and its diagonal neighbours, finds the local edge direction and blends two taps
+/// along it, six texture reads in all. Window
 /// multisampling is only a hint that many drivers (virtual displays among them) ignore, so the picture itself
 /// is filtered; the filter works the same on every driver. It runs in the draw that shows the picture, and in a
 /// pass of its own only for a screenshot.
@@ -25,27 +26,25 @@ internal sealed class AntialiasPass : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            // The edge test reads whole texels (no filtering, the cheap fetch); only the blend samples between them.
-            ivec2 last = textureSize(texture0, 0) - ivec2(1);
-            ivec2 p = clamp(ivec2(uv * vec2(last + ivec2(1))), ivec2(0), last);
-            vec4 centre = texelFetch(texture0, p, 0);
-            float lumaNW = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb, lumaWeights);
-            float lumaNE = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb, lumaWeights);
-            float lumaSW = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb, lumaWeights);
-            float lumaSE = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb, lumaWeights);
-            float lumaM = dot(centre.rgb, lumaWeights);
-            float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
-            float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
-            // Flat areas keep their pixel: nothing to smooth, and text stays crisp.
-            if (lumaMax - lumaMin < max(0.03, lumaMax * 0.08)) { finalColor = vec4(centre.rgb, 1.0); return; }
+            // Each corner tap falls between four texels, so the bilinear filter averages them for free: four taps
+            // see the whole 3x3 neighbourhood. No centre tap: the blend below lands on the pixel when it is flat.
+            vec2 h = 0.5 * texel;
+            float lumaNW = dot(texture(texture0, uv + vec2(-h.x, -h.y)).rgb, lumaWeights);
+            float lumaNE = dot(texture(texture0, uv + vec2(h.x, -h.y)).rgb, lumaWeights);
+            float lumaSW = dot(texture(texture0, uv + vec2(-h.x, h.y)).rgb, lumaWeights);
+            float lumaSE = dot(texture(texture0, uv + vec2(h.x, h.y)).rgb, lumaWeights);
+            float lumaMin = min(min(lumaNW, lumaNE), min(lumaSW, lumaSE));
+            float lumaMax = max(max(lumaNW, lumaNE), max(lumaSW, lumaSE));
             vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
             float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.25 * reduceMul, reduceMin);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-spanMax), vec2(spanMax)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lumaB = dot(b, lumaWeights);
-            finalColor = vec4((lumaB < lumaMin || lumaB > lumaMax) ? a : b, 1.0);
+            // Flat areas get no offset, so both blend taps read the pixel as drawn and text stays crisp. A factor,
+            // not a branch: a software rasteriser runs both sides of a branch for every block of pixels anyway.
+            float edge = step(max(0.03, lumaMax * 0.08), lumaMax - lumaMin);
+            dir = clamp(dir * scale, vec2(-spanMax), vec2(spanMax)) * texel * edge;
+            vec3 a = texture(texture0, uv - dir * (1.0 / 6.0)).rgb;
+            vec3 b = texture(texture0, uv + dir * (1.0 / 6.0)).rgb;
+            finalColor = vec4(0.5 * (a + b), 1.0);
         }
         """;
 
