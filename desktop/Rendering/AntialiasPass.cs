@@ -42,8 +42,8 @@ internal sealed class AntialiasPass : IDisposable
             // not a branch: a software rasteriser runs both sides of a branch for every block of pixels anyway.
             float edge = step(max(0.03, lumaMax * 0.08), lumaMax - lumaMin);
             dir = clamp(dir * scale, vec2(-spanMax), vec2(spanMax)) * texel * edge;
-            vec3 a = texture(texture0, uv - dir * (1.0 / 6.0)).rgb;
-            vec3 b = texture(texture0, uv + dir * (1.0 / 6.0)).rgb;
+            vec3 a = texture(texture0, uv - dir * (1.0 / 3.0)).rgb;
+            vec3 b = texture(texture0, uv + dir * (1.0 / 3.0)).rgb;
             finalColor = vec4(0.5 * (a + b), 1.0);
         }
         """;
