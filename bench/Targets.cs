@@ -89,7 +89,6 @@ public static class TargetCheck
         var seen = new HashSet<string>();
         foreach (var summary in summaries)
         {
-            var baseline = summary.Reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.Baseline);
             foreach (var report in summary.Reports)
             {
                 var method = report.BenchmarkCase.Descriptor.WorkloadMethod;
@@ -97,10 +96,12 @@ public static class TargetCheck
                 var parameters = report.BenchmarkCase.Parameters.DisplayInfo;
                 if (!seen.Add(name + parameters)) continue;
                 name += parameters;
+                // A parameterised class has a baseline for each parameter value: compare like with like.
+                var baseline = summary.Reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.Baseline && r.BenchmarkCase.Parameters.DisplayInfo == parameters);
                 if (report.ResultStatistics is null) { output.WriteLine($"TARGET ? {name}: no result"); allMet = false; continue; }
                 var ratio = method.GetCustomAttribute<MaxRatioAttribute>();
                 var against = ratio?.Of is { } of
-                    ? summary.Reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == of)
+                    ? summary.Reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == of && r.BenchmarkCase.Parameters.DisplayInfo == parameters)
                     : baseline;
                 if (ratio is not null && against?.ResultStatistics is not null)
                 {
