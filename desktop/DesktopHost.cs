@@ -52,6 +52,7 @@ public sealed class DesktopHost : IDisposable
     private TextPainter? text;
     private DesktopAudio? audio;
     private AntialiasPass? antialias;
+    private readonly SmoothingMask smoothingMask = new();
     private RenderTexture2D picture;
     private Letterbox box;
     private bool open;
@@ -100,10 +101,11 @@ public sealed class DesktopHost : IDisposable
         text = new TextPainter(platform.Log);
         platform.Module<UISystem>().TextMeasurer = text;
         options.Trace?.Mark("font loaded");
-        var sceneRenderer = new SceneRenderer(platform, figures);
+        var marks = new SilhouetteMarks(smoothingMask);
+        var sceneRenderer = new SceneRenderer(platform, figures, marks);
         renderers.Add(sceneRenderer);
-        renderers.Add(new UiRenderer(platform, text, sceneRenderer, figures));
-        renderers.Add(new UiRenderer(platform, text, scene: null, figures));
+        renderers.Add(new UiRenderer(platform, text, sceneRenderer, figures, marks));
+        renderers.Add(new UiRenderer(platform, text, scene: null, figures, marks));
         options.Trace?.Mark("renderers and lighting shader made");
         audio = new DesktopAudio(platform);
         options.Trace?.Mark("audio device opened");
@@ -189,26 +191,24 @@ public sealed class DesktopHost : IDisposable
 
     private void DrawFrame()
     {
+        smoothingMask.Clear(box.Width, box.Height, Smoothing is not null);
         Raylib.BeginTextureMode(picture);
         // The scene renderer clears the picture to the camera's colour.
         figures.BeginFrame();
         foreach (var r in renderers) r.Draw(box.Width, box.Height);
         figures.EndFrame();
         Raylib.EndTextureMode();
+        smoothingMask.Finish();
 
         while (screenshots.TryTake(platform.Time.RealTime, out var shot)) Save(shot);
 
         Raylib.BeginDrawing();
         bool bars = box.Width != Raylib.GetScreenWidth() || box.Height != Raylib.GetScreenHeight();
         if (bars) Raylib.ClearBackground(new Color(12, 12, 16, 255));
-        // Render textures are stored bottom-up: draw with a negative height to show them upright.
-        var source = new Rectangle(0, 0, box.Width, -box.Height);
-        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        var at = new Vector2(box.X, box.Y);
         // The smoothing runs in the one pass that shows the picture, so it adds no pass of its own.
-        var smoothing = Smoothing;
-        if (smoothing is not null) smoothing.BeginShowing(picture);
-        Raylib.DrawTexturePro(picture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
-        smoothing?.EndShowing();
+        if (Smoothing is { } smoothing) smoothing.Show(picture, at, smoothingMask.Areas);
+        else AntialiasPass.ShowAsDrawn(picture, at);
         Raylib.EndDrawing();
     }
 
@@ -219,7 +219,7 @@ public sealed class DesktopHost : IDisposable
             string? folder = Path.GetDirectoryName(Path.GetFullPath(shot.File));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             // A saved picture is what the window shows: smoothed the same way, in a pass of its own.
-            var saved = Smoothing is { } smoothing ? smoothing.Apply(picture) : picture;
+            var saved = Smoothing is { } smoothing ? smoothing.Apply(picture, smoothingMask.Areas) : picture;
             var image = Raylib.LoadImageFromTexture(saved.Texture);
             Raylib.ImageFlipVertical(ref image);
             bool ok = Raylib.ExportImage(image, shot.File);

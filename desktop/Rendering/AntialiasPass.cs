@@ -9,7 +9,7 @@ namespace Quillfern.Desktop;
 /// along it, six texture reads in all. Window
 /// multisampling is only a hint that many drivers (virtual displays among them) ignore, so the picture itself
 /// is filtered; the filter works the same on every driver. It runs in the draw that shows the picture, and in a
-/// pass of its own only for a screenshot.
+/// pass of its own only for a screenshot, and only where a <see cref="SmoothingMask"/> says edges need it.
 /// </summary>
 internal sealed class AntialiasPass : IDisposable
 {
@@ -62,22 +62,39 @@ internal sealed class AntialiasPass : IDisposable
     public bool IsValid => shader.Id != 0;
 
     /// <summary>
-    /// Smooths what is drawn from <paramref name="picture"/> until <see cref="EndShowing"/>: wrap the one draw of
-    /// the picture at its own size, so the filter costs no extra pass.
+    /// Draws <paramref name="picture"/> upright at its own size with its top-left corner at <paramref name="at"/>,
+    /// smoothed within <paramref name="areas"/> (picture pixels, origin top-left) and shown as drawn elsewhere:
+    /// the filter runs in the draw that shows the picture, on only the part of it that needs it.
     /// </summary>
-    public void BeginShowing(RenderTexture2D picture)
+    public void Show(RenderTexture2D picture, Vector2 at, IReadOnlyList<Rectangle> areas)
     {
-        Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / picture.Texture.Width, 1f / picture.Texture.Height), ShaderUniformDataType.Vec2);
+        int w = picture.Texture.Width, h = picture.Texture.Height;
+        ShowAsDrawn(picture, at);
+        if (areas.Count == 0) return;
+        Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(shader);
+        for (int i = 0; i < areas.Count; i++)
+        {
+            var a = areas[i];
+            Raylib.DrawTexturePro(picture.Texture, new Rectangle(a.X, h - a.Y - a.Height, a.Width, -a.Height),
+                new Rectangle(at.X + a.X, at.Y + a.Y, a.Width, a.Height), Vector2.Zero, 0f, Color.White);
+        }
+        Raylib.EndShaderMode();
     }
 
-    public void EndShowing() => Raylib.EndShaderMode();
+    /// <summary>Draws <paramref name="picture"/> upright at its own size with its top-left corner at <paramref name="at"/>.</summary>
+    public static void ShowAsDrawn(RenderTexture2D picture, Vector2 at)
+    {
+        int w = picture.Texture.Width, h = picture.Texture.Height;
+        // Render textures are stored bottom-up: a negative source height shows them upright.
+        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(at.X, at.Y, w, h), Vector2.Zero, 0f, Color.White);
+    }
 
     /// <summary>
-    /// Filters <paramref name="picture"/> into the pass's own target of the same size and returns that target,
-    /// stored the same way up as the picture.
+    /// Shows <paramref name="picture"/> as <see cref="Show"/> does into the pass's own target of the same size and
+    /// returns that target, stored the same way up as the picture.
     /// </summary>
-    public RenderTexture2D Apply(RenderTexture2D picture)
+    public RenderTexture2D Apply(RenderTexture2D picture, IReadOnlyList<Rectangle> areas)
     {
         int w = picture.Texture.Width, h = picture.Texture.Height;
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
@@ -86,12 +103,8 @@ internal sealed class AntialiasPass : IDisposable
             target = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
-        Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Raylib.BeginTextureMode(target);
-        Raylib.BeginShaderMode(shader);
-        // Drawing a render texture flips it; drawing it flipped back keeps the stored orientation.
-        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
-        Raylib.EndShaderMode();
+        Show(picture, Vector2.Zero, areas);
         Raylib.EndTextureMode();
         return target;
     }

@@ -15,6 +15,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
 {
     private readonly Platform platform;
     private readonly DrawFigures figures;
+    private readonly SilhouetteMarks marks;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly LitShader shader = new();
@@ -34,10 +35,12 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
     public Camera3D? View => hasView ? view : null;
     private Vector3 viewPosition;
 
-    public SceneRenderer(Platform platform, DrawFigures figures)
+    /// <param name="marks">Where what is drawn is marked for smoothing.</param>
+    public SceneRenderer(Platform platform, DrawFigures figures, SilhouetteMarks marks)
     {
         this.platform = platform;
         this.figures = figures;
+        this.marks = marks;
         material = Raylib.LoadMaterialDefault();
         plainTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (shader.IsValid) material.Shader = shader.Shader;
@@ -62,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
             Projection = CameraProjection.Perspective,
         };
         SetLights();
+        marks.SetView(camera, width, height);
 
         var rendering = platform.FindModule<RenderingSystem>();
         if (rendering is null) return;
@@ -94,6 +98,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
         {
             var r = drawList[i];
             Engine.Mesh? mesh = r switch { MeshRenderer m => m.DrawnMesh, SkinnedMeshRenderer k => k.DrawnMesh, _ => null };
+            if (mesh is not null) marks.Mark(r, mesh);
             if (mesh is null || r.Material.Color.W < 0.999f || mesh.HasTranslucentColors)
             {
                 blended.Add(r);
@@ -212,6 +217,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
             var color = Colors.From(Vector4.Lerp(line.StartColor, line.EndColor, t) * line.Material.Color);
             Raylib.DrawTriangle3D(a0, b0, b1, color);
             Raylib.DrawTriangle3D(a0, b1, a1, color);
+            marks.MarkQuad(Handedness.Point(a0), Handedness.Point(b0), Handedness.Point(b1), Handedness.Point(a1));
             (a0, a1) = (b0, b1);
         }
         Rlgl.DrawRenderBatchActive();

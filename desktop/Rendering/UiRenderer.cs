@@ -21,19 +21,23 @@ internal sealed class UiRenderer : IFrameRenderer
     private readonly List<UIDrawItem> items = new();
     private readonly SceneRenderer? scene;
     private readonly PlaneClipShader? planeClip;
+    private readonly SilhouetteMarks marks;
     private int height;
     // True while a world-space canvas draws: rects are then in its local units, y up, drawn as picture y = -y.
     private bool inWorld;
+    private Matrix4x4 worldCanvas;
     // The mask clip of the element being drawn, in picture pixels; inner scissors stay within it.
     private Rectangle? clip;
 
     /// <param name="scene">Draw the world-space canvases through this renderer's camera (after the scene), or, when null, the screen-space ones (on top).</param>
-    public UiRenderer(Platform platform, TextPainter text, SceneRenderer? scene, DrawFigures figures)
+    /// <param name="marks">Where shapes are drawn is marked for smoothing.</param>
+    public UiRenderer(Platform platform, TextPainter text, SceneRenderer? scene, DrawFigures figures, SilhouetteMarks marks)
     {
         this.platform = platform;
         this.text = text;
         this.figures = figures;
         this.scene = scene;
+        this.marks = marks;
         if (scene is null) return;
         planeClip = new PlaneClipShader();
         if (planeClip.IsValid) return;
@@ -103,7 +107,8 @@ internal sealed class UiRenderer : IFrameRenderer
                 if (planeClip is not null) Raylib.BeginShaderMode(planeClip.Shader);
                 begun = true;
             }
-            var model = Handedness.ModelMatrix(flipY * canvas.Transform.LocalToWorldMatrix);
+            worldCanvas = canvas.Transform.LocalToWorldMatrix;
+            var model = Handedness.ModelMatrix(flipY * worldCanvas);
             if (planeClip is not null && !planeClip.BeginPlane(model)) continue;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(model);
@@ -161,6 +166,7 @@ internal sealed class UiRenderer : IFrameRenderer
         bool radial = image.FillMethod == ImageFillMethod.Radial;
         if (image.FillMethod != ImageFillMethod.None && image.FillAmount <= 0f) return;
         figures.Shape();
+        MarkForSmoothing(image, item);
 
         if (image.FillMethod is ImageFillMethod.Horizontal or ImageFillMethod.Vertical && image.FillAmount < 1f)
         {
@@ -168,6 +174,22 @@ internal sealed class UiRenderer : IFrameRenderer
             return;
         }
         DrawShape(image, rect, color, ppu, radial ? image.FillAmount : 1f);
+    }
+
+    // Texts come from a smooth atlas and plain rectangles have level and upright edges; other shapes, and anything
+    // in a world canvas, which may be turned, have slanted or round edges.
+    private void MarkForSmoothing(Engine.Image image, in UIDrawItem item)
+    {
+        if (inWorld)
+        {
+            var r = item.CanvasRect;
+            marks.MarkQuad(Vector3.Transform(new Vector3(r.X, r.Y, 0f), worldCanvas), Vector3.Transform(new Vector3(r.XMax, r.Y, 0f), worldCanvas),
+                Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), worldCanvas), Vector3.Transform(new Vector3(r.X, r.YMax, 0f), worldCanvas));
+        }
+        else if (image.Shape != ImageShape.Rectangle || image.FillMethod == ImageFillMethod.Radial)
+        {
+            marks.MarkScreen(item.ScreenRect, height);
+        }
     }
 
     /// <summary>

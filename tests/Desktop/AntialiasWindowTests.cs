@@ -19,7 +19,8 @@ public sealed class AntialiasWindowTests : IDisposable
                 cam.Tag = CameraSystem.MainCameraTag;
                 cam.AddComponent<Camera>().ClearColor = new Vector4(0f, 0f, 0f, 1f);
                 var o = scene.CreateObject("square");
-                o.Transform.Position = new Vector3(0f, 0f, 6f);
+                // Off the middle, so smoothing only where the square is projected is checked too.
+                o.Transform.Position = new Vector3(1.2f, 0.7f, 6f);
                 o.Transform.LocalRotation = Rotations.Euler(0f, 0f, 30f);
                 var r = o.AddComponent<MeshRenderer>();
                 r.Shape = PrimitiveShape.Cube;
