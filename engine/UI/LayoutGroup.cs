@@ -56,6 +56,10 @@ public abstract class LayoutGroup : Component
 
     private protected abstract bool Vertical { get; }
 
+    protected internal override void OnEnable() => Platform.Module<UISystem>().LayoutGroupLive(true);
+
+    protected internal override void OnDisable() => Platform.Module<UISystem>().LayoutGroupLive(false);
+
     internal void Apply()
     {
         var own = GetComponent<RectTransform>();

@@ -49,6 +49,10 @@ public sealed class UISystem : PlatformModule
 
     internal void Add(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
 
+    private int liveLayoutGroups;
+
+    internal void LayoutGroupLive(bool live) => liveLayoutGroups += live ? 1 : -1;
+
     internal void Remove(Canvas c) => canvases.Remove(c);
 
     /// <summary>Clears <paramref name="result"/> and fills it with the enabled canvases in draw order: sort order, then enable order.</summary>
@@ -194,6 +198,8 @@ public sealed class UISystem : PlatformModule
     private void RebuildAllLayouts()
     {
         if (laidOut && laidOutStamp == Platform.LayoutStamp) return;
+        // Fitters only size what a group on their own object stacks, so with no live group a pass changes nothing.
+        if (liveLayoutGroups == 0) return;
         for (int i = 0; i < canvases.Count; i++) LayoutRebuilder.Rebuild(canvases[i].SceneObject);
         laidOut = true;
         laidOutStamp = Platform.LayoutStamp;

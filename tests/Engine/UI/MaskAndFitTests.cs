@@ -114,20 +114,46 @@ public class MaskAndFitTests
         Assert.Equal(items[2].ClipRect, items[2].ScreenClip); // one pixel per unit at the reference size
     }
 
-    [Fact]
-    public void A_fitted_column_takes_its_stacked_height_and_refits_when_a_row_changes_or_hides()
+    // A fitted 300-unit column at the top centre of the canvas, 10 units high until its group stacks rows in it.
+    private static (RectTransform Column, VerticalLayoutGroup Group) FittedColumn(TestPlatform t)
     {
-        using var t = new TestPlatform();
         t.Platform.SetScreenSize(1080, 1920);
         var canvas = UIFixture.Canvas(t);
         var column = UIFixture.Element(t, canvas, "column", new Vector2(0.5f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 10f));
         var group = column.AddComponent<VerticalLayoutGroup>();
+        column.AddComponent<ContentSizeFitter>();
+        return (column, group);
+    }
+
+    private static RectTransform Row(TestPlatform t, RectTransform column, string name, float height) =>
+        UIFixture.Element(t, column, name, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300f, height));
+
+    [Fact]
+    public void A_column_whose_group_is_switched_on_later_stacks_and_fits_at_the_next_pass()
+    {
+        using var t = new TestPlatform();
+        var (column, group) = FittedColumn(t);
+        group.Enabled = false;
+        var row = Row(t, column, "row", 100f);
+        t.Step(2);
+        Assert.Equal(10f, column.SizeDelta.Y);
+
+        group.Enabled = true;
+        t.Step();
+        Assert.Equal(100f, column.SizeDelta.Y);
+        Assert.Equal(-50f, row.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void A_fitted_column_takes_its_stacked_height_and_refits_when_a_row_changes_or_hides()
+    {
+        using var t = new TestPlatform();
+        var (column, group) = FittedColumn(t);
         group.PaddingTop = 10f;
         group.PaddingBottom = 20f;
         group.Spacing = 5f;
-        column.AddComponent<ContentSizeFitter>();
         var rows = new[] { 100f, 50f, 100f }
-            .Select((h, i) => UIFixture.Element(t, column, $"row{i}", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300f, h)))
+            .Select((h, i) => Row(t, column, $"row{i}", h))
             .ToArray();
         t.Step();
         Assert.Equal(10f + 250f + 10f + 20f, column.SizeDelta.Y);
