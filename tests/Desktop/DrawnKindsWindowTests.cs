@@ -11,30 +11,8 @@ public sealed class DrawnKindsWindowTests : IDisposable
     [WindowFact]
     public void A_sprite_is_drawn_where_it_stands_and_the_sun_lights_the_side_it_comes_from()
     {
-        var picture = SceneShot.Take(folder, "sprite-and-sun", scene =>
-        {
-            var cam = scene.CreateObject("camera");
-            cam.Tag = CameraSystem.MainCameraTag;
-            cam.AddComponent<Camera>().ClearColor = new Vector4(0f, 0f, 0f, 1f);
-
-            // The sun shines along +x: from the left of the picture towards the right.
-            var sun = scene.CreateObject("sun");
-            sun.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
-            sun.AddComponent<Light>().Intensity = 1f;
-
-            var ball = scene.CreateObject("ball");
-            ball.Transform.Position = new Vector3(0f, -1f, 6f);
-            ball.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-            var mesh = ball.AddComponent<MeshRenderer>();
-            mesh.Shape = PrimitiveShape.Sphere;
-            mesh.Material = new Material(new Vector4(0.6f, 0.6f, 0.6f, 1f));
-
-            var marker = scene.CreateObject("marker");
-            marker.Transform.Position = new Vector3(0f, 2.5f, 6f);
-            var sprite = marker.AddComponent<SpriteRenderer>();
-            sprite.Shape = SpriteShape.Square;
-            sprite.Tint = new Vector4(0f, 1f, 0f, 1f);
-        });
+        // The sun shines along +x: from the left of the picture towards the right.
+        var picture = LitBallAndSprite("sprite-and-sun", Rotations.Euler(0f, 90f, 0f));
 
         var (spriteX, spriteY, spritePixels) = Find(picture, c => c.G > 150 && c.R < 80 && c.B < 80);
         Assert.True(spritePixels > 50, "the sprite is not drawn");
@@ -42,12 +20,50 @@ public sealed class DrawnKindsWindowTests : IDisposable
         Assert.True(spriteY < picture.Height / 2, $"the sprite is at y {spriteY} (top-left origin), expected above the middle");
 
         // The ball's two sides, level with its centre and two thirds of the way out.
-        var (ballX, ballY, ballPixels) = Find(picture, c => c.R > 8 && Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12);
+        var (ballX, ballY, ballPixels) = Find(picture, IsBall);
         Assert.True(ballPixels > 200, "the lit shape is not drawn");
         int reach = (int)(Math.Sqrt(ballPixels / Math.PI) * 2 / 3);
         int left = Brightness(picture, ballX - reach, ballY), right = Brightness(picture, ballX + reach, ballY);
         Assert.True(left > right + 40, $"left side {left}, right side {right}: the sun comes from the left");
     }
+
+    [WindowFact]
+    public void A_sun_behind_the_camera_lights_the_face_it_sees_and_one_behind_the_ball_leaves_it_dark()
+    {
+        // Along +z the sun shines the way the camera looks; along -z it comes from behind the ball.
+        var front = LitBallAndSprite("sun-in-front", Rotations.Euler(0f, 0f, 0f));
+        var back = LitBallAndSprite("sun-behind", Rotations.Euler(0f, 180f, 0f));
+        var (x, y, _) = Find(front, IsBall);
+        int lit = Brightness(front, x, y), unlit = Brightness(back, x, y);
+        Assert.True(lit > unlit + 40, $"ball centre {lit} with the sun behind the camera, {unlit} with it behind the ball");
+    }
+
+    private static bool IsBall(Raylib_cs.Color c) => c.R > 8 && Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12;
+
+    /// <summary>A grey ball under a sun turned by <paramref name="sunRotation"/>, and a green sprite above it.</summary>
+    private PictureFile LitBallAndSprite(string name, Quaternion sunRotation) => SceneShot.Take(folder, name, scene =>
+    {
+        var cam = scene.CreateObject("camera");
+        cam.Tag = CameraSystem.MainCameraTag;
+        cam.AddComponent<Camera>().ClearColor = new Vector4(0f, 0f, 0f, 1f);
+
+        var sun = scene.CreateObject("sun");
+        sun.Transform.Rotation = sunRotation;
+        sun.AddComponent<Light>().Intensity = 1f;
+
+        var ball = scene.CreateObject("ball");
+        ball.Transform.Position = new Vector3(0f, -1f, 6f);
+        ball.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var mesh = ball.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Sphere;
+        mesh.Material = new Material(new Vector4(0.6f, 0.6f, 0.6f, 1f));
+
+        var marker = scene.CreateObject("marker");
+        marker.Transform.Position = new Vector3(0f, 2.5f, 6f);
+        var sprite = marker.AddComponent<SpriteRenderer>();
+        sprite.Shape = SpriteShape.Square;
+        sprite.Tint = new Vector4(0f, 1f, 0f, 1f);
+    });
 
     private static int Brightness(PictureFile p, int x, int y)
     {

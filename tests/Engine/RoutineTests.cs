@@ -123,6 +123,8 @@ public class RoutineTests
         { "condition true from the 3rd step", 3 },
         { "0.5 scaled seconds", 30 },
         { "0.5 real seconds", 30 },
+        { "0 scaled seconds", 1 }, // a wait shorter than a frame still takes the next one, and only that
+        { "0 real seconds", 1 },
         { "physics step", 2 }, // the first 1/60 s frame owes no 0.02 s step yet
         { "nested routine of one frame", 1 },
     };
@@ -141,6 +143,8 @@ public class RoutineTests
             "condition true from the 3rd step" => Wait.Until(() => step >= 3),
             "0.5 scaled seconds" => Wait.Seconds(0.5f),
             "0.5 real seconds" => Wait.RealSeconds(0.5f),
+            "0 scaled seconds" => Wait.Seconds(0f),
+            "0 real seconds" => Wait.RealSeconds(0f),
             "physics step" => Wait.PhysicsStep,
             _ => Steps(new List<string>(), "child", (object?)null),
         };
