@@ -12,11 +12,17 @@ internal sealed class LitShader : IDisposable
 {
     public const int MaxPointLights = 4;
 
+    // One program per number of point lights, made when first asked for: a loop of fixed length costs a software
+    // rasteriser's vertex stage far less than one whose length is a uniform.
+    private readonly Variant?[] variants = new Variant?[MaxPointLights + 1];
+    private Variant current = null!;
+
     // All light is worked out per vertex (the meshes are dense and rounded, and large surfaces are gridded, so
-    // this reads the same): a software rasteriser then shades a pixel about as cheaply as the library's plain
-    // shader does.
+    // this reads the same). A software rasteriser sets up every value passed to the pixel stage for each triangle,
+    // so the vertex stage folds everything into two: the colour the texture is multiplied by, and the tiled texture
+    // coordinate carrying the rim strength. Base x light + mix(base, warm, 0.6) x rim is base x (light + 0.4 rim)
+    // + 0.6 warm x rim, so the pixel stage only multiplies and adds.
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -24,124 +30,146 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec2 uvTiling;
+        uniform vec2 uvOffset;
         uniform int look;            // 0 lit, 1 unlit, 2 emissive
         uniform float rim;           // rim light strength, 0 for none
         uniform vec3 viewPosition;
         uniform vec3 ambient;
         uniform vec3 lightDirection; // towards where the light shines
         uniform vec3 lightColor;     // colour times intensity; zero without a light
-        uniform int pointCount;
-        uniform vec3 pointPosition[4];
-        uniform vec3 pointColor[4];
-        uniform float pointRange[4];
+        uniform vec3 pointPosition[POINT_SLOTS];
+        uniform vec3 pointColor[POINT_SLOTS];
+        uniform float pointRange[POINT_SLOTS];
         out vec4 fragColor;
-        out vec2 fragTexCoord;
-        out vec3 fragLight;
-        out float fragRim;
+        out vec3 fragTexCoordRim;
         void main()
         {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 albedo = colDiffuse * vertexColor;
+            vec2 uv = vertexTexCoord * uvTiling + uvOffset;
+            if (look == 1)
+            {
+                fragColor = albedo;
+                fragTexCoordRim = vec3(uv, 0.0);
+                return;
+            }
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
             float wrap = max(dot(n, -lightDirection) * 0.6 + 0.4, 0.0) * 0.8;
             vec3 light = ambient + lightColor * wrap;
-            for (int i = 0; i < pointCount; i++)
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 d = pointPosition[i] - position;
-                float dist = length(d);
-                float fall = clamp(1.0 - dist / max(pointRange[i], 0.001), 0.0, 1.0);
-                light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                float inverse = inversesqrt(max(dot(d, d), 1e-8));
+                float fall = clamp(1.0 - dot(d, d) * inverse / max(pointRange[i], 0.001), 0.0, 1.0);
+                light += pointColor[i] * fall * fall * max(dot(n, d) * inverse, 0.0);
             }
-            fragLight = light;
-            float facing = clamp(dot(n, normalize(viewPosition - position)), 0.0, 1.0);
-            fragRim = look == 1 ? 0.0 : pow(1.0 - facing, 3.0) * rim;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 toEye = viewPosition - position;
+            float facing = clamp(dot(n, toEye) * inversesqrt(max(dot(toEye, toEye), 1e-8)), 0.0, 1.0);
+            float edge = 1.0 - facing;
+            float rimLight = edge * edge * edge * rim;
+            fragColor = vec4(albedo.rgb * (light + 0.4 * rimLight), albedo.a);
+            fragTexCoordRim = vec3(uv, rimLight);
         }
         """;
 
     private const string Fragment = """
         #version 330
         in vec4 fragColor;
-        in vec2 fragTexCoord;
-        in vec3 fragLight;
-        in float fragRim;
+        in vec3 fragTexCoordRim;
         uniform sampler2D texture0;  // white unless the material has a texture
-        uniform vec2 uvTiling;
-        uniform vec2 uvOffset;
-        uniform vec4 colDiffuse;
-        uniform int look;            // 0 lit, 1 unlit, 2 emissive
-        uniform vec3 emission;
+        uniform vec3 emission;       // zero unless the look is emissive
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * uvTiling + uvOffset) * colDiffuse * fragColor;
-            vec3 color = base.rgb;
-            if (look != 1) color = base.rgb * fragLight + mix(base.rgb, vec3(1.0, 0.97, 0.92), 0.6) * fragRim;
-            if (look == 2) color += emission;
-            finalColor = vec4(color, base.a);
+            vec4 base = texture(texture0, fragTexCoordRim.xy) * fragColor;
+            finalColor = vec4(base.rgb + vec3(0.6, 0.582, 0.552) * fragTexCoordRim.z + emission, base.a);
         }
         """;
 
-    private readonly int lookLoc, emissionLoc, rimLoc, viewLoc, tilingLoc, offsetLoc, ambientLoc, lightDirLoc, lightColorLoc, pointCountLoc;
-    private readonly int[] pointPositionLoc = new int[MaxPointLights], pointColorLoc = new int[MaxPointLights], pointRangeLoc = new int[MaxPointLights];
-
-    public LitShader()
+    /// <summary>
+    /// Chooses the program for this many point lights (at most <see cref="MaxPointLights"/> count) and sets the
+    /// scene's lights on it; false when that program did not compile, and <see cref="Shader"/> is then unusable.
+    /// </summary>
+    public bool SetLights(Vector3 viewPosition, Vector3 ambient, Vector3 lightDirection, Vector3 lightColor,
+        ReadOnlySpan<(Vector3 Position, Vector3 Color, float Range)> points)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        lookLoc = Raylib.GetShaderLocation(Shader, "look");
-        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
-        rimLoc = Raylib.GetShaderLocation(Shader, "rim");
-        viewLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
-        tilingLoc = Raylib.GetShaderLocation(Shader, "uvTiling");
-        offsetLoc = Raylib.GetShaderLocation(Shader, "uvOffset");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        pointCountLoc = Raylib.GetShaderLocation(Shader, "pointCount");
-        for (int i = 0; i < MaxPointLights; i++)
-        {
-            pointPositionLoc[i] = Raylib.GetShaderLocation(Shader, $"pointPosition[{i}]");
-            pointColorLoc[i] = Raylib.GetShaderLocation(Shader, $"pointColor[{i}]");
-            pointRangeLoc[i] = Raylib.GetShaderLocation(Shader, $"pointRange[{i}]");
-        }
-    }
-
-    public Shader Shader { get; }
-
-    public bool IsValid => Shader.Id != 0;
-
-    public void SetScene(Vector3 viewPosition, Vector3 ambient, Vector3 lightDirection, Vector3 lightColor)
-    {
-        Raylib.SetShaderValue(Shader, viewLoc, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightDirLoc, lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
-    }
-
-    public void SetPointLights(ReadOnlySpan<(Vector3 Position, Vector3 Color, float Range)> lights)
-    {
-        int n = Math.Min(lights.Length, MaxPointLights);
-        Raylib.SetShaderValue(Shader, pointCountLoc, n, ShaderUniformDataType.Int);
+        int n = Math.Min(points.Length, MaxPointLights);
+        current = variants[n] ??= new Variant(n);
+        if (!current.IsValid) return false;
+        var shader = current.Shader;
+        Raylib.SetShaderValue(shader, current.View, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, current.Ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, current.LightDirection, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, current.LightColor, lightColor, ShaderUniformDataType.Vec3);
         for (int i = 0; i < n; i++)
         {
-            Raylib.SetShaderValue(Shader, pointPositionLoc[i], lights[i].Position, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, pointColorLoc[i], lights[i].Color, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, pointRangeLoc[i], lights[i].Range, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, current.PointPosition[i], points[i].Position, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, current.PointColor[i], points[i].Color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, current.PointRange[i], points[i].Range, ShaderUniformDataType.Float);
         }
+        return true;
     }
 
+    /// <summary>The program chosen by the last <see cref="SetLights"/>.</summary>
+    public Shader Shader => current.Shader;
+
+    /// <summary>Sets one surface's look on the chosen program.</summary>
     public void SetSurface(int look, Vector3 emission, float rim, Vector2 tiling, Vector2 offset)
     {
-        Raylib.SetShaderValue(Shader, rimLoc, rim, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, tilingLoc, tiling, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, offsetLoc, offset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, lookLoc, look, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
+        var shader = current.Shader;
+        Raylib.SetShaderValue(shader, current.Rim, rim, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, current.Tiling, tiling, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, current.Offset, offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, current.Look, look, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, current.Emission, emission, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()
     {
-        if (Shader.Id != 0) Raylib.UnloadShader(Shader);
+        foreach (var v in variants) v?.Dispose();
+    }
+
+    /// <summary>The program for one number of point lights, with its uniforms' locations.</summary>
+    private sealed class Variant : IDisposable
+    {
+        public readonly Shader Shader;
+        public readonly int Look, Emission, Rim, View, Tiling, Offset, Ambient, LightDirection, LightColor;
+        public readonly int[] PointPosition, PointColor, PointRange;
+
+        public Variant(int pointLights)
+        {
+            // An array needs at least one slot, even where the loop never reads it.
+            string defines = $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define POINT_SLOTS {Math.Max(pointLights, 1)}\n";
+            Shader = Raylib.LoadShaderFromMemory(defines + Vertex, Fragment);
+            Look = Raylib.GetShaderLocation(Shader, "look");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
+            Rim = Raylib.GetShaderLocation(Shader, "rim");
+            View = Raylib.GetShaderLocation(Shader, "viewPosition");
+            Tiling = Raylib.GetShaderLocation(Shader, "uvTiling");
+            Offset = Raylib.GetShaderLocation(Shader, "uvOffset");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            PointPosition = new int[pointLights];
+            PointColor = new int[pointLights];
+            PointRange = new int[pointLights];
+            for (int i = 0; i < pointLights; i++)
+            {
+                PointPosition[i] = Raylib.GetShaderLocation(Shader, $"pointPosition[{i}]");
+                PointColor[i] = Raylib.GetShaderLocation(Shader, $"pointColor[{i}]");
+                PointRange[i] = Raylib.GetShaderLocation(Shader, $"pointRange[{i}]");
+            }
+        }
+
+        // The library hands back its own plain program when a shader does not compile.
+        public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+        public void Dispose()
+        {
+            if (IsValid) Raylib.UnloadShader(Shader);
+        }
     }
 }

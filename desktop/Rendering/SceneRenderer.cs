@@ -27,6 +27,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
     private readonly List<Vector3> linePoints = new();
     private readonly (Vector3, Vector3, float)[] pointLights = new (Vector3, Vector3, float)[LitShader.MaxPointLights];
     private Raylib_cs.Material material;
+    private readonly Shader plainShader;
+    private bool lit = true, warned;
     private readonly Texture2D plainTexture;
     private Camera3D view;
     private bool hasView;
@@ -42,9 +44,8 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
         this.figures = figures;
         this.marks = marks;
         material = Raylib.LoadMaterialDefault();
+        plainShader = material.Shader;
         plainTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        if (shader.IsValid) material.Shader = shader.Shader;
-        else platform.Log.Warning("The lighting shader did not compile; meshes are drawn unlit.");
     }
 
     public void Draw(int width, int height)
@@ -139,8 +140,11 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
                 pointLights[points++] = (Handedness.Point(light.Position), c, light.Range);
             }
         }
-        shader.SetScene(Handedness.Point(viewPosition), new Vector3(ambient.X, ambient.Y, ambient.Z), direction, color);
-        shader.SetPointLights(pointLights.AsSpan(0, points));
+        lit = shader.SetLights(Handedness.Point(viewPosition), new Vector3(ambient.X, ambient.Y, ambient.Z), direction, color, pointLights.AsSpan(0, points));
+        material.Shader = lit ? shader.Shader : plainShader;
+        if (lit || warned) return;
+        warned = true;
+        platform.Log.Warning("The lighting shader did not compile; meshes are drawn unlit.");
     }
 
     private void DrawMesh(Engine.Mesh mesh, Renderer renderer)
@@ -153,7 +157,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
             ? new Vector3(m.EmissionColor.X, m.EmissionColor.Y, m.EmissionColor.Z) * m.EmissionStrength
             : Vector3.Zero;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is { } texture ? textures.Get(texture) : plainTexture;
-        shader.SetSurface(m.Look switch { MaterialLook.Unlit => 1, MaterialLook.Emissive => 2, _ => 0 }, emission, m.RimLight, m.TextureTiling, m.TextureOffset);
+        if (lit) shader.SetSurface(m.Look switch { MaterialLook.Unlit => 1, MaterialLook.Emissive => 2, _ => 0 }, emission, m.RimLight, m.TextureTiling, m.TextureOffset);
         Raylib.DrawMesh(gpu, material, Handedness.ModelMatrix(renderer.WorldMatrix));
     }
 
