@@ -185,7 +185,6 @@ public sealed class DesktopHost : IDisposable
         if (input is not null) input.Picture = box;
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         picture = Raylib.LoadRenderTexture(box.Width, box.Height);
-        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         platform.SetScreenSize(box.Width, box.Height);
     }
 
@@ -207,7 +206,7 @@ public sealed class DesktopHost : IDisposable
         if (bars) Raylib.ClearBackground(new Color(12, 12, 16, 255));
         var at = new Vector2(box.X, box.Y);
         // The smoothing runs in the one pass that shows the picture, so it adds no pass of its own.
-        if (Smoothing is { } smoothing) smoothing.Show(picture, at, smoothingMask.Areas);
+        if (Smoothing is { } smoothing) smoothing.Show(picture, at, smoothingMask.Areas, smoothingMask.PlainAreas);
         else AntialiasPass.ShowAsDrawn(picture, at);
         Raylib.EndDrawing();
     }
@@ -219,9 +218,11 @@ public sealed class DesktopHost : IDisposable
             string? folder = Path.GetDirectoryName(Path.GetFullPath(shot.File));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             // A saved picture is what the window shows: smoothed the same way, in a pass of its own.
-            var saved = Smoothing is { } smoothing ? smoothing.Apply(picture, smoothingMask.Areas) : picture;
+            var saved = Smoothing is { } smoothing ? smoothing.Apply(picture, smoothingMask.Areas, smoothingMask.PlainAreas) : picture;
             var image = Raylib.LoadImageFromTexture(saved.Texture);
             Raylib.ImageFlipVertical(ref image);
+            // The picture's alpha only records what was blended into it; a saved picture is opaque, as shown.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib.ExportImage(image, shot.File);
             Raylib.UnloadImage(image);
             if (ok) platform.Log.Info($"Screenshot at {platform.Time.RealTime:0.00} s written to {shot.File}");

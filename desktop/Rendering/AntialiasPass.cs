@@ -63,48 +63,74 @@ internal sealed class AntialiasPass : IDisposable
 
     /// <summary>
     /// Draws <paramref name="picture"/> upright at its own size with its top-left corner at <paramref name="at"/>,
-    /// smoothed within <paramref name="areas"/> (picture pixels, origin top-left) and shown as drawn elsewhere:
-    /// the filter runs in the draw that shows the picture, on only the part of it that needs it.
+    /// smoothed within <paramref name="areas"/> and shown as drawn in <paramref name="plain"/> (picture pixels,
+    /// origin top-left; together the whole picture): the filter runs in the draw that shows the picture, on only
+    /// the part of it that needs it, and no pixel is drawn twice.
     /// </summary>
-    public void Show(RenderTexture2D picture, Vector2 at, IReadOnlyList<Rectangle> areas)
+    public void Show(RenderTexture2D picture, Vector2 at, IReadOnlyList<Rectangle> areas, IReadOnlyList<Rectangle> plain)
     {
+        if (areas.Count == 0)
+        {
+            ShowAsDrawn(picture, at);
+            return;
+        }
         int w = picture.Texture.Width, h = picture.Texture.Height;
-        ShowAsDrawn(picture, at);
-        if (areas.Count == 0) return;
+        BeginCopy();
+        // Copied pixel for pixel, the picture needs no filtering, which a software rasteriser copies much faster.
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
+        for (int i = 0; i < plain.Count; i++) DrawPart(picture, at, plain[i], h);
+        Rlgl.DrawRenderBatchActive();
+        // The filter's corner taps each average four pixels through the bilinear filter.
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(shader);
-        for (int i = 0; i < areas.Count; i++)
-        {
-            var a = areas[i];
-            Raylib.DrawTexturePro(picture.Texture, new Rectangle(a.X, h - a.Y - a.Height, a.Width, -a.Height),
-                new Rectangle(at.X + a.X, at.Y + a.Y, a.Width, a.Height), Vector2.Zero, 0f, Color.White);
-        }
+        for (int i = 0; i < areas.Count; i++) DrawPart(picture, at, areas[i], h);
         Raylib.EndShaderMode();
+        EndCopy();
     }
 
     /// <summary>Draws <paramref name="picture"/> upright at its own size with its top-left corner at <paramref name="at"/>.</summary>
     public static void ShowAsDrawn(RenderTexture2D picture, Vector2 at)
     {
-        int w = picture.Texture.Width, h = picture.Texture.Height;
-        // Render textures are stored bottom-up: a negative source height shows them upright.
-        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(at.X, at.Y, w, h), Vector2.Zero, 0f, Color.White);
+        BeginCopy();
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
+        DrawPart(picture, at, new Rectangle(0, 0, picture.Texture.Width, picture.Texture.Height), picture.Texture.Height);
+        EndCopy();
     }
+
+    // The picture's colours are final, but its alpha is less than one wherever something see-through was drawn:
+    // blended onto the window it would darken there, so it is copied without blending.
+    private static void BeginCopy()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    private static void EndCopy()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    // Render textures are stored bottom-up: a negative source height shows them upright.
+    private static void DrawPart(RenderTexture2D picture, Vector2 at, Rectangle a, int h) =>
+        Raylib.DrawTexturePro(picture.Texture, new Rectangle(a.X, h - a.Y - a.Height, a.Width, -a.Height),
+            new Rectangle(at.X + a.X, at.Y + a.Y, a.Width, a.Height), Vector2.Zero, 0f, Color.White);
 
     /// <summary>
     /// Shows <paramref name="picture"/> as <see cref="Show"/> does into the pass's own target of the same size and
     /// returns that target, stored the same way up as the picture.
     /// </summary>
-    public RenderTexture2D Apply(RenderTexture2D picture, IReadOnlyList<Rectangle> areas)
+    public RenderTexture2D Apply(RenderTexture2D picture, IReadOnlyList<Rectangle> areas, IReadOnlyList<Rectangle> plain)
     {
         int w = picture.Texture.Width, h = picture.Texture.Height;
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(target);
-        Show(picture, Vector2.Zero, areas);
+        Show(picture, Vector2.Zero, areas, plain);
         Raylib.EndTextureMode();
         return target;
     }

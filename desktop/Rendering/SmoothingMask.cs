@@ -16,8 +16,8 @@ internal sealed class SmoothingMask
     // The filter reads up to a third of its 8-pixel span plus a texel either side of each pixel it smooths.
     private const float Reach = 4f;
 
-    private readonly List<Rectangle> areas = new();
-    private bool[] tiles = [];
+    private readonly List<Rectangle> areas = new(), plainAreas = new();
+    private bool[] tiles = [], taken = [];
     private int columns, rows, width, height;
 
     /// <summary>False while marks are ignored: the picture is not being smoothed.</summary>
@@ -38,6 +38,7 @@ internal sealed class SmoothingMask
         Active = active;
         any = false;
         areas.Clear();
+        plainAreas.Clear();
     }
 
     /// <summary>Marks the tiles an area touches, with the filter's reach around it.</summary>
@@ -101,44 +102,59 @@ internal sealed class SmoothingMask
     }
 
     /// <summary>
-    /// Turns the marks into <see cref="Areas"/>: one rectangle per run of marked tiles in a row, continued downwards
-    /// while the rows below have the same run, clipped to the picture. Marks made after it count from the next clear.
+    /// Turns the marks into <see cref="Areas"/> and the rest of the picture into <see cref="PlainAreas"/>: one
+    /// rectangle per run of like tiles in a row, continued downwards while the rows below have the same run, clipped
+    /// to the picture. Marks made after it count from the next clear.
     /// </summary>
     public void Finish()
     {
         areas.Clear();
+        plainAreas.Clear();
         if (!any) return;
-        for (int r = 0; r < rows; r++)
-        {
-            for (int c = 0; c < columns; c++)
-            {
-                if (!tiles[r * columns + c]) continue;
-                int end = c;
-                while (end + 1 < columns && tiles[r * columns + end + 1]) end++;
-                int below = r;
-                while (below + 1 < rows && SameRun(below + 1, c, end)) below++;
-                // The rows below that join this rectangle are taken, so they start no rectangle of their own.
-                for (int rr = r + 1; rr <= below; rr++) Array.Clear(tiles, rr * columns + c, end - c + 1);
-                int x = c * Tile, y = r * Tile;
-                areas.Add(new Rectangle(x, y, Math.Min((end + 1) * Tile, width) - x, Math.Min((below + 1) * Tile, height) - y));
-                c = end;
-            }
-        }
+        if (taken.Length < tiles.Length) taken = new bool[tiles.Length];
+        Join(marked: true, areas);
+        Join(marked: false, plainAreas);
         any = false;
     }
 
     /// <summary>The areas to smooth, in picture pixels, as of the last <see cref="Finish"/>.</summary>
     public IReadOnlyList<Rectangle> Areas => areas;
 
-    // Row r has a marked run from c0 to c1 exactly: marked inside, unmarked just outside.
-    private bool SameRun(int r, int c0, int c1)
+    /// <summary>The rest of the picture, shown as drawn; empty when nothing is smoothed (then it is all of it).</summary>
+    public IReadOnlyList<Rectangle> PlainAreas => plainAreas;
+
+    private void Join(bool marked, List<Rectangle> into)
     {
-        int row = r * columns;
-        if (c0 > 0 && tiles[row + c0 - 1]) return false;
-        if (c1 + 1 < columns && tiles[row + c1 + 1]) return false;
+        Array.Clear(taken, 0, columns * rows);
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                if (!Free(r, c, marked)) continue;
+                int end = c;
+                while (end + 1 < columns && Free(r, end + 1, marked)) end++;
+                int below = r;
+                while (below + 1 < rows && SameRun(below + 1, c, end, marked)) below++;
+                // The rows below that join this rectangle are taken, so they start no rectangle of their own.
+                for (int rr = r; rr <= below; rr++) Array.Fill(taken, true, rr * columns + c, end - c + 1);
+                int x = c * Tile, y = r * Tile;
+                into.Add(new Rectangle(x, y, Math.Min((end + 1) * Tile, width) - x, Math.Min((below + 1) * Tile, height) - y));
+                c = end;
+            }
+        }
+    }
+
+    // The tile is of the kind being joined and in no rectangle yet.
+    private bool Free(int r, int c, bool marked) => tiles[r * columns + c] == marked && !taken[r * columns + c];
+
+    // Row r has a free run from c0 to c1 exactly: free inside, not free just outside.
+    private bool SameRun(int r, int c0, int c1, bool marked)
+    {
+        if (c0 > 0 && Free(r, c0 - 1, marked)) return false;
+        if (c1 + 1 < columns && Free(r, c1 + 1, marked)) return false;
         for (int c = c0; c <= c1; c++)
         {
-            if (!tiles[row + c]) return false;
+            if (!Free(r, c, marked)) return false;
         }
         return true;
     }

@@ -67,7 +67,7 @@ public sealed class SmoothingMaskTests
     }
 
     [Fact]
-    public void Areas_cover_each_marked_tile_exactly_once_and_nothing_else()
+    public void Areas_cover_each_marked_tile_exactly_once_and_the_plain_areas_the_rest()
     {
         var mask = new SmoothingMask();
         mask.Clear(Width, Height, active: true);
@@ -91,10 +91,19 @@ public sealed class SmoothingMaskTests
                 }
             }
         }
+        foreach (var a in mask.PlainAreas)
+        {
+            for (int y = (int)a.Y; y < a.Y + a.Height; y++)
+            {
+                for (int x = (int)a.X; x < a.X + a.Width; x++) covered[x, y] += 10;
+            }
+        }
+        // Marked pixels are in one area and no plain one; the rest in one plain area.
         for (int y = 0; y < Height; y++)
         {
-            for (int x = 0; x < Width; x++) Assert.True(covered[x, y] == (expected[x, y] ? 1 : 0), $"({x}, {y}) is covered {covered[x, y]} times");
+            for (int x = 0; x < Width; x++) Assert.True(covered[x, y] == (expected[x, y] ? 1 : 10), $"({x}, {y}) is covered {covered[x, y]}");
         }
+        Assert.True(mask.PlainAreas.Count <= 6, $"{mask.PlainAreas.Count} plain areas round an L and a corner: runs are not joined");
         Assert.True(mask.Areas.Count <= 5, $"{mask.Areas.Count} areas for an L and a corner: runs are not joined");
     }
 
@@ -106,6 +115,7 @@ public sealed class SmoothingMaskTests
         mask.MarkArea(10f, 10f, 50f, 50f);
         mask.Finish();
         Assert.Empty(mask.Areas);
+        Assert.Empty(mask.PlainAreas);
         mask.Clear(Width, Height, active: true);
         mask.MarkArea(10f, 10f, 50f, 50f);
         mask.Finish();
