@@ -6,7 +6,8 @@ namespace Quillfern.Desktop;
 
 /// <summary>
 /// Marks in a <see cref="SmoothingMask"/> where the scene's outlines fall, projected through the main camera: the
-/// edges of flat-faced boxes, and the whole screen area of any other shape's bounds. Parts behind the eye are cut
+/// edges of flat-faced boxes, the screen area of each bone's part of a skinned surface, and the whole screen area
+/// of any other shape's bounds. Parts behind the eye are cut
 /// off before they are projected.
 /// </summary>
 internal sealed class SilhouetteMarks
@@ -39,18 +40,33 @@ internal sealed class SilhouetteMarks
     public void Mark(Renderer renderer, Engine.Mesh mesh)
     {
         if (!Mask.Active || mesh.VertexCount == 0) return;
-        bool flatFaced = renderer is MeshRenderer { Mesh: null, Shape: PrimitiveShape.Cube or PrimitiveShape.Plane or PrimitiveShape.Quad };
-        var b = mesh.Bounds;
         Span<Vector3> corners = stackalloc Vector3[8];
         var world = renderer.WorldMatrix;
+        // A bending surface is marked part by part, so the gaps between limbs and body stay as drawn.
+        if (renderer is SkinnedMeshRenderer skinned && skinned.PartBounds.Length > 0)
+        {
+            foreach (var part in skinned.PartBounds)
+            {
+                if (part == default) continue;
+                BoxCorners(part, world, corners);
+                MarkArea(corners, BoxEdges);
+            }
+            return;
+        }
+        BoxCorners(mesh.Bounds, world, corners);
+        // A flat-faced box shows its outline and its creases only along its own edges.
+        bool flatFaced = renderer is MeshRenderer { Mesh: null, Shape: PrimitiveShape.Cube or PrimitiveShape.Plane or PrimitiveShape.Quad };
+        if (flatFaced) MarkEdges(corners, BoxEdges);
+        else MarkArea(corners, BoxEdges);
+    }
+
+    private static void BoxCorners(in MeshBounds b, in Matrix4x4 world, Span<Vector3> corners)
+    {
         for (int i = 0; i < 8; i++)
         {
             var local = b.Center + b.Extents * new Vector3((i & 1) != 0 ? 1f : -1f, (i & 2) != 0 ? 1f : -1f, (i & 4) != 0 ? 1f : -1f);
             corners[i] = Vector3.Transform(local, world);
         }
-        // A flat-faced box shows its outline and its creases only along its own edges.
-        if (flatFaced) MarkEdges(corners, BoxEdges);
-        else MarkArea(corners, BoxEdges);
     }
 
     /// <summary>Marks the screen area of a flat four-cornered piece given in world space, corners in order round it.</summary>
@@ -63,6 +79,16 @@ internal sealed class SilhouetteMarks
 
     /// <summary>Marks a rectangle in the engine's screen pixels (origin bottom-left).</summary>
     public void MarkScreen(in Rect r, int height) => Mask.MarkArea(r.X, height - r.Y - r.Height, r.X + r.Width, height - r.Y);
+
+    /// <summary>Marks the four corner squares of side <paramref name="corner"/> of a rectangle in the engine's screen pixels.</summary>
+    public void MarkScreenCorners(in Rect r, float corner, int height)
+    {
+        float top = height - r.Y - r.Height, bottom = height - r.Y, right = r.X + r.Width;
+        Mask.MarkArea(r.X, top, r.X + corner, top + corner);
+        Mask.MarkArea(right - corner, top, right, top + corner);
+        Mask.MarkArea(r.X, bottom - corner, r.X + corner, bottom);
+        Mask.MarkArea(right - corner, bottom - corner, right, bottom);
+    }
 
     private void MarkEdges(ReadOnlySpan<Vector3> corners, ReadOnlySpan<byte> edges)
     {

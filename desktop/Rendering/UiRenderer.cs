@@ -186,6 +186,12 @@ internal sealed class UiRenderer : IFrameRenderer
             marks.MarkQuad(Vector3.Transform(new Vector3(r.X, r.Y, 0f), worldCanvas), Vector3.Transform(new Vector3(r.XMax, r.Y, 0f), worldCanvas),
                 Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), worldCanvas), Vector3.Transform(new Vector3(r.X, r.YMax, 0f), worldCanvas));
         }
+        else if (image.Shape == ImageShape.RoundedRectangle && image.FillMethod == ImageFillMethod.None)
+        {
+            // Its sides are level and upright: only the round corners have steps.
+            var r = item.ScreenRect;
+            marks.MarkScreenCorners(r, MathF.Min(image.CornerRadius * PixelsPerUnit(item), MathF.Min(r.Width, r.Height) * 0.5f), height);
+        }
         else if (image.Shape != ImageShape.Rectangle || image.FillMethod == ImageFillMethod.Radial)
         {
             marks.MarkScreen(item.ScreenRect, height);

@@ -18,6 +18,20 @@ public readonly record struct BoneWeight(int Bone0, float Weight0, int Bone1 = 0
 
     internal float Sum => Weight0 + Weight1 + Weight2 + Weight3;
 
+    /// <summary>The bone with the largest weight; the first of equals.</summary>
+    internal int HeaviestBone
+    {
+        get
+        {
+            int bone = Bone0;
+            float weight = Weight0;
+            if (Weight1 > weight) { bone = Bone1; weight = Weight1; }
+            if (Weight2 > weight) { bone = Bone2; weight = Weight2; }
+            if (Weight3 > weight) bone = Bone3;
+            return bone;
+        }
+    }
+
     internal int MaxBone => Math.Max(Math.Max(Bone0, Bone1), Math.Max(Bone2, Bone3));
 
     internal bool IsValid =>

@@ -22,6 +22,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Vector3[] normals = [];
     private readonly Mesh deformed = new("Skinned");
     private int skinnedFrame = -1;
+    private int[] partOf = [];
+    private int[] straddling = [];
+    private Vector3[] partMin = [], partMax = [];
+    private MeshBounds[] partBounds = [];
 
     public SkinnedMeshRenderer() => deformed.MarkDynamic();
 
@@ -63,7 +67,59 @@ public sealed class SkinnedMeshRenderer : Renderer
         deformed.SetNormals(normals);
         if (mesh.Colors.Length == mesh.VertexCount) deformed.SetColors(mesh.Colors);
         if (mesh.UVs.Length == mesh.VertexCount) deformed.SetUVs(mesh.UVs);
+        FindParts(weights, mesh.Triangles);
         skinnedFrame = -1;
+    }
+
+    /// <summary>
+    /// The box round each bone's part of the surface as last skinned, in this object's space: the vertices the bone
+    /// weighs most, and every triangle that joins them to another part. Together they hold the whole surface, far
+    /// more tightly than one box when limbs bend away from the body; a part with no vertices has an empty box.
+    /// </summary>
+    public ReadOnlySpan<MeshBounds> PartBounds => partBounds;
+
+    // Each vertex goes to the bone it weighs most; triangles across parts are kept to widen every part they touch.
+    private void FindParts(ReadOnlySpan<BoneWeight> weights, ReadOnlySpan<int> triangles)
+    {
+        partOf = new int[weights.Length];
+        for (int i = 0; i < weights.Length; i++) partOf[i] = weights[i].HeaviestBone;
+        var across = new List<int>();
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = partOf[triangles[t]], b = partOf[triangles[t + 1]], c = partOf[triangles[t + 2]];
+            if (a != b || b != c) across.Add(t);
+        }
+        straddling = across.ToArray();
+        partMin = new Vector3[bones.Length];
+        partMax = new Vector3[bones.Length];
+        partBounds = new MeshBounds[bones.Length];
+    }
+
+    private void FitParts()
+    {
+        Array.Fill(partMin, new Vector3(float.MaxValue));
+        Array.Fill(partMax, new Vector3(float.MinValue));
+        for (int i = 0; i < positions.Length; i++) Widen(partOf[i], positions[i]);
+        var triangles = deformed.Triangles;
+        for (int k = 0; k < straddling.Length; k++)
+        {
+            int t = straddling[k];
+            for (int corner = 0; corner < 3; corner++)
+            {
+                int part = partOf[triangles[t + corner]];
+                Widen(part, positions[triangles[t]]);
+                Widen(part, positions[triangles[t + 1]]);
+                Widen(part, positions[triangles[t + 2]]);
+            }
+        }
+        for (int b = 0; b < partBounds.Length; b++)
+            partBounds[b] = partMin[b].X <= partMax[b].X ? MeshBounds.FromMinMax(partMin[b], partMax[b]) : default;
+    }
+
+    private void Widen(int part, Vector3 p)
+    {
+        partMin[part] = Vector3.Min(partMin[part], p);
+        partMax[part] = Vector3.Max(partMax[part], p);
     }
 
     /// <summary>The mesh as the bones now bend it, skinned on first use in a frame; empty before <see cref="Bind"/>.</summary>
@@ -102,6 +158,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         deformed.SetVertices(positions);
         if (haveNormals) deformed.SetNormals(normals);
+        FitParts();
     }
 
     private Matrix4x4 Blend(in BoneWeight w)

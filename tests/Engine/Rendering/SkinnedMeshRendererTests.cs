@@ -66,4 +66,52 @@ public class SkinnedMeshRendererTests
         Assert.Contains("names bone 1, but there are 1 bones", Assert.Throws<ArgumentException>(() => skin.Bind(mesh, [bone])).Message);
         Assert.Equal(0, skin.DrawnMesh.VertexCount);
     }
+
+    [Fact]
+    public void Part_boxes_hold_every_triangle_and_hug_a_bent_limb_tighter_than_one_box()
+    {
+        var t = new TestPlatform();
+        using var _ = t;
+        var root = t.Object("root");
+        var shoulder = t.Scene.CreateObject("shoulder", root.Transform).Transform;
+        var elbow = t.Scene.CreateObject("elbow", shoulder).Transform;
+        elbow.LocalPosition = new Vector3(1f, 0f, 0f);
+        // A flat strip along +x in rings at x = 0, 1 (the elbow, shared), 1.5 and 2.
+        float[] ringX = [0f, 1f, 1.5f, 2f];
+        BoneWeight[] ringWeight = [BoneWeight.One(0), BoneWeight.Blend(0, 1, 0.5f), BoneWeight.One(1), BoneWeight.One(1)];
+        var vertices = new List<Vector3>();
+        var weights = new List<BoneWeight>();
+        var triangles = new List<int>();
+        for (int r = 0; r < ringX.Length; r++)
+        {
+            vertices.Add(new Vector3(ringX[r], -0.1f, 0f));
+            vertices.Add(new Vector3(ringX[r], 0.1f, 0f));
+            weights.Add(ringWeight[r]);
+            weights.Add(ringWeight[r]);
+            if (r > 0) triangles.AddRange([2 * r - 2, 2 * r, 2 * r + 1, 2 * r - 2, 2 * r + 1, 2 * r - 1]);
+        }
+        var mesh = new Mesh("strip");
+        mesh.SetVertices(vertices.ToArray());
+        mesh.SetTriangles(triangles.ToArray());
+        mesh.SetBoneWeights(weights.ToArray());
+        var skin = root.AddComponent<SkinnedMeshRenderer>();
+        skin.Bind(mesh, [shoulder, elbow]);
+
+        elbow.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        skin.Skin();
+        var drawn = skin.DrawnMesh;
+        var v = drawn.Vertices.ToArray();
+        var parts = skin.PartBounds.ToArray();
+        var tri = drawn.Triangles.ToArray();
+        for (int i = 0; i < tri.Length; i += 3)
+        {
+            bool held = parts.Any(b => Holds(b, v[tri[i]]) && Holds(b, v[tri[i + 1]]) && Holds(b, v[tri[i + 2]]));
+            Assert.True(held, $"triangle {i / 3} lies in no part's box");
+        }
+        static float Area(MeshBounds b) => b.Size.X * b.Size.Y;
+        Assert.True(parts.Sum(Area) < 0.8f * Area(drawn.Bounds), $"parts cover {parts.Sum(Area):0.00} of a {Area(drawn.Bounds):0.00} box");
+    }
+
+    private static bool Holds(MeshBounds b, Vector3 p) =>
+        Vector3.Max(b.Min - new Vector3(1e-5f), p) == p && Vector3.Min(b.Max + new Vector3(1e-5f), p) == p;
 }
