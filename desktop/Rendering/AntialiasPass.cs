@@ -4,12 +4,14 @@ using Raylib_cs;
 namespace Quillfern.Desktop;
 
 /// <summary>
-/// Smooths the finished picture's edges with a fast approximate anti-aliasing pass: each pixel reads the brightness
-/// of the four corners between it and its diagonal neighbours, finds the local edge direction and blends two taps
-/// along it, six texture reads in all. Window
-/// multisampling is only a hint that many drivers (virtual displays among them) ignore, so the picture itself
-/// is filtered; the filter works the same on every driver. It runs in the draw that shows the picture, and in a
-/// pass of its own only for a screenshot, and only where a <see cref="SmoothingMask"/> says edges need it.
+/// Smooths the finished picture's edges: each pixel reads the four corners between it and its diagonal neighbours
+/// (each tap falls between four pixels, so the bilinear filter averages them), and where their brightness differs
+/// like an edge's it shows their average, a soft three-by-three blend; elsewhere it shows itself. Four filtered reads
+/// and one plain one: on a software rasteriser this costs about three quarters of a directional filter's six reads,
+/// and smooths curved outlines and eyes at least as well. Window multisampling is only a hint that many drivers
+/// (virtual displays among them) ignore, so the picture itself is filtered; the filter works the same on every
+/// driver. It runs in the draw that shows the picture, and in a pass of its own only for a screenshot, and only
+/// where a <see cref="SmoothingMask"/> says edges need it.
 /// </summary>
 internal sealed class AntialiasPass : IDisposable
 {
@@ -20,31 +22,22 @@ internal sealed class AntialiasPass : IDisposable
         uniform vec2 texel;
         out vec4 finalColor;
         const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
-        const float reduceMin = 1.0 / 128.0;
-        const float reduceMul = 1.0 / 8.0;
-        const float spanMax = 8.0;
         void main()
         {
             vec2 uv = fragTexCoord;
-            // Each corner tap falls between four texels, so the bilinear filter averages them for free: four taps
-            // see the whole 3x3 neighbourhood. No centre tap: the blend below lands on the pixel when it is flat.
             vec2 h = 0.5 * texel;
-            float lumaNW = dot(texture(texture0, uv + vec2(-h.x, -h.y)).rgb, lumaWeights);
-            float lumaNE = dot(texture(texture0, uv + vec2(h.x, -h.y)).rgb, lumaWeights);
-            float lumaSW = dot(texture(texture0, uv + vec2(-h.x, h.y)).rgb, lumaWeights);
-            float lumaSE = dot(texture(texture0, uv + vec2(h.x, h.y)).rgb, lumaWeights);
-            float lumaMin = min(min(lumaNW, lumaNE), min(lumaSW, lumaSE));
-            float lumaMax = max(max(lumaNW, lumaNE), max(lumaSW, lumaSE));
-            vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
-            float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.25 * reduceMul, reduceMin);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            // Flat areas get no offset, so both blend taps read the pixel as drawn and text stays crisp. A factor,
-            // not a branch: a software rasteriser runs both sides of a branch for every block of pixels anyway.
+            vec3 nw = texture(texture0, uv + vec2(-h.x, -h.y)).rgb;
+            vec3 ne = texture(texture0, uv + vec2(h.x, -h.y)).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-h.x, h.y)).rgb;
+            vec3 se = texture(texture0, uv + vec2(h.x, h.y)).rgb;
+            float a = dot(nw, lumaWeights), b = dot(ne, lumaWeights), c = dot(sw, lumaWeights), d = dot(se, lumaWeights);
+            float lumaMin = min(min(a, b), min(c, d));
+            float lumaMax = max(max(a, b), max(c, d));
+            // A factor, not a branch: a software rasteriser runs both sides of a branch for every block of pixels.
+            // Flat areas keep their own pixel, so faint shading and text away from edges stay crisp.
             float edge = step(max(0.03, lumaMax * 0.08), lumaMax - lumaMin);
-            dir = clamp(dir * scale, vec2(-spanMax), vec2(spanMax)) * texel * edge;
-            vec3 a = texture(texture0, uv - dir * (1.0 / 3.0)).rgb;
-            vec3 b = texture(texture0, uv + dir * (1.0 / 3.0)).rgb;
-            finalColor = vec4(0.5 * (a + b), 1.0);
+            vec3 own = texelFetch(texture0, ivec2(uv / texel), 0).rgb;
+            finalColor = vec4(mix(own, 0.25 * (nw + ne + sw + se), edge), 1.0);
         }
         """;
 
