@@ -7,8 +7,8 @@ namespace Quillfern.Desktop;
 /// <summary>
 /// Marks in a <see cref="SmoothingMask"/> where the scene's outlines fall, projected through the main camera: the
 /// edges of flat-faced boxes, the screen area of each bone's part of a skinned surface, and the whole screen area
-/// of any other shape's bounds. Parts behind the eye are cut
-/// off before they are projected.
+/// of any other shape's bounds, unless the shape fades out at its outline. Parts behind the eye are cut off before
+/// they are projected.
 /// </summary>
 internal sealed class SilhouetteMarks
 {
@@ -39,7 +39,7 @@ internal sealed class SilhouetteMarks
     /// <summary>Marks what a scene renderer draws of <paramref name="mesh"/>.</summary>
     public void Mark(Renderer renderer, Engine.Mesh mesh)
     {
-        if (!Mask.Active || mesh.VertexCount == 0) return;
+        if (!Mask.Active || mesh.VertexCount == 0 || renderer.SoftOutline) return;
         Span<Vector3> corners = stackalloc Vector3[8];
         var world = renderer.WorldMatrix;
         // A bending surface is marked part by part, so the gaps between limbs and body stay as drawn.

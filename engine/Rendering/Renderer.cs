@@ -23,6 +23,12 @@ public abstract class Renderer : Component
     /// <summary>Draws later within the same layer when higher; ties keep registration order.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// True when what it draws fades out to clear at its outline (a soft shadow, a glow): its outline has no steps,
+    /// so the backend need not smooth the picture there.
+    /// </summary>
+    public bool SoftOutline { get; set; }
+
     /// <summary>Object-to-world matrix (row vectors: p' = p * M).</summary>
     public Matrix4x4 WorldMatrix => Transform.LocalToWorldMatrix;
 

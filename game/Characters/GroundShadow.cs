@@ -31,6 +31,7 @@ public sealed class GroundShadow : Component
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = Disc;
         r.Material = new Material(new Vector4(0.28f, 0.18f, 0.26f, 0.5f), MaterialLook.Unlit) { Name = "Shadow" };
+        r.SoftOutline = true;
         var shadow = o.AddComponent<GroundShadow>();
         shadow.follow = character.Hips;
         shadow.floorHeight = character.Transform.Position.Y;
