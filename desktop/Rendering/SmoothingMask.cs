@@ -13,7 +13,8 @@ internal sealed class SmoothingMask
     /// <summary>Tile side in pixels.</summary>
     public const int Tile = 16;
 
-    // The filter reads up to a third of its 8-pixel span plus a texel either side of each pixel it smooths.
+    // The filter reads a pixel either side of each pixel it smooths; the rest of the reach is a margin for where an
+    // outline lands after it is projected.
     private const float Reach = 4f;
 
     private readonly List<Rectangle> areas = new(), plainAreas = new();
