@@ -1,5 +1,9 @@
+using Quillfern.Desktop;
 using Quillfern.Engine;
 using SweetNudge;
+
+// A natively compiled build carries the window library inside itself; it is unpacked only once a window opens.
+CarriedWindowLibrary.UseIfCarried(typeof(GameApp).Assembly);
 
 var trace = new StartupTrace();
 if (GameOptions.RunParse(args, Console.Out, Console.Error, out var options) is int exitCode) return exitCode;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Quillfern.Engine;
 
@@ -13,8 +14,14 @@ namespace Quillfern.Engine;
 /// </list>
 /// A callback that throws is logged with the object's name; every other component goes on.
 /// </summary>
+// Every component type keeps its parameterless constructor and its methods when the program is compiled ahead of
+// time and trimmed: components are made by type and their overridden callbacks are found by name.
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes ComponentMembers = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool enabled = true;
 
     internal Lifecycle lifecycle;

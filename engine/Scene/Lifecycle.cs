@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quillfern.Engine;
@@ -22,9 +23,13 @@ internal static class LifecycleOf
 {
     private static readonly ConcurrentDictionary<Type, Lifecycle> cache = new();
 
-    public static Lifecycle Get(Type type) => cache.GetOrAdd(type, Compute);
+    public static Lifecycle Get([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    {
+        if (cache.TryGetValue(type, out var known)) return known;
+        return cache[type] = Compute(type);
+    }
 
-    private static Lifecycle Compute(Type type)
+    private static Lifecycle Compute([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         var l = Lifecycle.None;
         if (Overrides(type, nameof(Component.OnCreate))) l |= Lifecycle.Create;
@@ -38,7 +43,7 @@ internal static class LifecycleOf
         return l;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

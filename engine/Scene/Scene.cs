@@ -92,7 +92,7 @@ public sealed partial class Scene
     {
         if (o.destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{o.Name}'.");
         foreach (var required in RequiredComponents.Of(c.GetType()))
-            if (!o.HasComponent(required)) Attach(o, (Component)Activator.CreateInstance(required)!);
+            if (!o.HasComponent(required.DeclaringType!)) Attach(o, (Component)required.Invoke(null));
         c.SceneObject = o;
         c.lifecycle = LifecycleOf.Get(c.GetType());
         o.components.Add(c);

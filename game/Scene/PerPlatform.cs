@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Quillfern.Engine;
 
@@ -7,7 +8,7 @@ namespace SweetNudge;
 /// One instance of a component per platform, for the game's look-ups by type: the latest created wins, a destroyed
 /// one is never returned, and a platform never sees another platform's.
 /// </summary>
-public sealed class PerPlatform<T> where T : Component
+public sealed class PerPlatform<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> where T : Component
 {
     private readonly ConditionalWeakTable<Platform, T> instances = new();
 
