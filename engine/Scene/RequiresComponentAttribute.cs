@@ -6,12 +6,20 @@ namespace Quillfern.Engine;
 
 /// <summary>
 /// Declares components a component cannot work without. Adding it first adds each listed type its object lacks,
-/// in the listed order, so getters never have to create what they return.
+/// in the listed order, so getters never have to create what they return. One or two types per attribute, each
+/// annotated so that trimming keeps its parameterless constructor; more go in further attributes.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
-public sealed class RequiresComponentAttribute(params Type[] types) : Attribute
+public sealed class RequiresComponentAttribute : Attribute
 {
-    public IReadOnlyList<Type> Types { get; } = types;
+    private const DynamicallyAccessedMemberTypes Made = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
+
+    public RequiresComponentAttribute([DynamicallyAccessedMembers(Made)] Type type) => Types = [type];
+
+    public RequiresComponentAttribute([DynamicallyAccessedMembers(Made)] Type first, [DynamicallyAccessedMembers(Made)] Type second) =>
+        Types = [first, second];
+
+    public IReadOnlyList<Type> Types { get; }
 }
 
 internal static class RequiredComponents
@@ -21,7 +29,7 @@ internal static class RequiredComponents
     /// <summary>The parameterless constructors of the component types <paramref name="type"/> requires, in order.</summary>
     public static ConstructorInfo[] Of(Type type) => cache.GetOrAdd(type, Find);
 
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only component types are asked, and Component's annotation keeps each one's parameterless constructor.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The attribute's constructor keeps each listed type's parameterless constructor.")]
     private static ConstructorInfo[] Find(Type t)
     {
         var required = new List<ConstructorInfo>();
