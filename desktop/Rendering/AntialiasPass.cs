@@ -4,14 +4,14 @@ using Raylib_cs;
 namespace Quillfern.Desktop;
 
 /// <summary>
-/// Smooths the finished picture's edges: each pixel reads the four corners between it and its diagonal neighbours
-/// (each tap falls between four pixels, so the bilinear filter averages them), and where their brightness differs
-/// like an edge's it shows their average, a soft three-by-three blend; elsewhere it shows itself. Four filtered reads
-/// and one plain one: on a software rasteriser this costs about three quarters of a directional filter's six reads,
-/// and smooths curved outlines and eyes at least as well. Window multisampling is only a hint that many drivers
-/// (virtual displays among them) ignore, so the picture itself is filtered; the filter works the same on every
-/// driver. It runs in the draw that shows the picture, and in a pass of its own only for a screenshot, and only
-/// where a <see cref="SmoothingMask"/> says edges need it.
+/// Smooths the finished picture's edges: each pixel reads its three-by-three block and averages each two-by-two
+/// corner of it, and where the corners' brightness differs like an edge's it shows their average, a soft
+/// three-by-three blend; elsewhere it shows itself. Nine plain reads (clamped at the picture's border): on a
+/// software rasteriser they cost about two thirds of the same four corners read through the bilinear filter, and
+/// smooth curved outlines and eyes at least as well as a directional filter's six reads. Window multisampling is
+/// only a hint that many drivers (virtual displays among them) ignore, so the picture itself is filtered; the filter
+/// works the same on every driver. It runs in the draw that shows the picture, and in a pass of its own only for a
+/// screenshot, and only where a <see cref="SmoothingMask"/> says edges need it.
 /// </summary>
 internal sealed class AntialiasPass : IDisposable
 {
@@ -22,21 +22,24 @@ internal sealed class AntialiasPass : IDisposable
         uniform vec2 texel;
         out vec4 finalColor;
         const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
+        ivec2 last;
+        vec3 at(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb; }
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec2 h = 0.5 * texel;
-            vec3 nw = texture(texture0, uv + vec2(-h.x, -h.y)).rgb;
-            vec3 ne = texture(texture0, uv + vec2(h.x, -h.y)).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-h.x, h.y)).rgb;
-            vec3 se = texture(texture0, uv + vec2(h.x, h.y)).rgb;
-            float a = dot(nw, lumaWeights), b = dot(ne, lumaWeights), c = dot(sw, lumaWeights), d = dot(se, lumaWeights);
-            float lumaMin = min(min(a, b), min(c, d));
-            float lumaMax = max(max(a, b), max(c, d));
+            ivec2 c = ivec2(fragTexCoord / texel);
+            last = textureSize(texture0, 0) - 1;
+            vec3 own = at(c);
+            vec3 n = at(c + ivec2(0, -1)), s = at(c + ivec2(0, 1)), w = at(c + ivec2(-1, 0)), e = at(c + ivec2(1, 0));
+            vec3 nw = 0.25 * (at(c + ivec2(-1, -1)) + n + w + own);
+            vec3 ne = 0.25 * (at(c + ivec2(1, -1)) + n + e + own);
+            vec3 sw = 0.25 * (at(c + ivec2(-1, 1)) + s + w + own);
+            vec3 se = 0.25 * (at(c + ivec2(1, 1)) + s + e + own);
+            float a = dot(nw, lumaWeights), b = dot(ne, lumaWeights), cc = dot(sw, lumaWeights), d = dot(se, lumaWeights);
+            float lumaMin = min(min(a, b), min(cc, d));
+            float lumaMax = max(max(a, b), max(cc, d));
             // A factor, not a branch: a software rasteriser runs both sides of a branch for every block of pixels.
             // Flat areas keep their own pixel, so faint shading and text away from edges stay crisp.
             float edge = step(max(0.03, lumaMax * 0.08), lumaMax - lumaMin);
-            vec3 own = texelFetch(texture0, ivec2(uv / texel), 0).rgb;
             finalColor = vec4(mix(own, 0.25 * (nw + ne + sw + se), edge), 1.0);
         }
         """;
@@ -69,12 +72,11 @@ internal sealed class AntialiasPass : IDisposable
         }
         int w = picture.Texture.Width, h = picture.Texture.Height;
         BeginCopy();
-        // Copied pixel for pixel, the picture needs no filtering, which a software rasteriser copies much faster.
+        // Copied pixel for pixel, the picture needs no filtering, which a software rasteriser copies much faster;
+        // the filter reads whole pixels too.
         Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
         for (int i = 0; i < plain.Count; i++) DrawPart(picture, at, plain[i], h);
         Rlgl.DrawRenderBatchActive();
-        // The filter's corner taps each average four pixels through the bilinear filter.
-        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(shader);
         for (int i = 0; i < areas.Count; i++) DrawPart(picture, at, areas[i], h);
