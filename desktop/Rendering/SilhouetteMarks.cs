@@ -6,8 +6,8 @@ namespace Quillfern.Desktop;
 
 /// <summary>
 /// Marks in a <see cref="SmoothingMask"/> where the scene's outlines fall, projected through the main camera: the
-/// edges of flat-faced boxes, the screen area of each bone's part of a skinned surface, and the whole screen area
-/// of any other shape's bounds, unless the shape fades out at its outline. Parts behind the eye are cut off before
+/// edges of flat-faced boxes, the screen area of each bone's part of a skinned surface, the outlines of rectangles
+/// laid in a plane, and the whole screen area of any other shape's bounds, unless the shape fades out at its outline. Parts behind the eye are cut off before
 /// they are projected.
 /// </summary>
 internal sealed class SilhouetteMarks
@@ -76,6 +76,30 @@ internal sealed class SilhouetteMarks
         Span<Vector3> corners = [a, b, c, d];
         MarkArea(corners, QuadEdges);
     }
+
+    /// <summary>
+    /// Marks the outline of a rectangle in a plane (<paramref name="plane"/> takes its x-y plane into the world) with
+    /// corners rounded by <paramref name="corner"/>: its sides where they run slanted in the picture, and the screen
+    /// area of each corner's square. The inside is left unmarked.
+    /// </summary>
+    public void MarkPlaneOutline(in Matrix4x4 plane, in Rect r, float corner)
+    {
+        if (!Mask.Active) return;
+        Span<Vector3> corners = [InPlane(plane, r.X, r.Y), InPlane(plane, r.XMax, r.Y), InPlane(plane, r.XMax, r.YMax), InPlane(plane, r.X, r.YMax)];
+        MarkEdges(corners, QuadEdges);
+        corner = MathF.Min(corner, MathF.Min(r.Width, r.Height) * 0.5f);
+        if (!(corner > 0f)) return;
+        MarkPlaneArea(plane, r.X, r.Y, r.X + corner, r.Y + corner);
+        MarkPlaneArea(plane, r.XMax - corner, r.Y, r.XMax, r.Y + corner);
+        MarkPlaneArea(plane, r.X, r.YMax - corner, r.X + corner, r.YMax);
+        MarkPlaneArea(plane, r.XMax - corner, r.YMax - corner, r.XMax, r.YMax);
+    }
+
+    /// <summary>Marks the screen area of the rectangle from (x0, y0) to (x1, y1) in a plane (see <see cref="MarkPlaneOutline"/>).</summary>
+    public void MarkPlaneArea(in Matrix4x4 plane, float x0, float y0, float x1, float y1) =>
+        MarkQuad(InPlane(plane, x0, y0), InPlane(plane, x1, y0), InPlane(plane, x1, y1), InPlane(plane, x0, y1));
+
+    private static Vector3 InPlane(in Matrix4x4 plane, float x, float y) => Vector3.Transform(new Vector3(x, y, 0f), plane);
 
     /// <summary>Marks a rectangle in the engine's screen pixels (origin bottom-left).</summary>
     public void MarkScreen(in Rect r, int height) => Mask.MarkArea(r.X, height - r.Y - r.Height, r.X + r.Width, height - r.Y);

@@ -177,20 +177,34 @@ internal sealed class UiRenderer : IFrameRenderer
     }
 
     // Texts come from a smooth atlas and plain rectangles have level and upright edges; other shapes, and anything
-    // in a world canvas, which may be turned, have slanted or round edges.
+    // in a world canvas, which may be turned, have slanted or round edges. Box shapes (a bubble's among them) are flat
+    // inside, so only their outline is marked.
     private void MarkForSmoothing(Engine.Image image, in UIDrawItem item)
     {
-        if (inWorld)
+        bool box = image.Shape is ImageShape.Rectangle or ImageShape.RoundedRectangle or ImageShape.SpeechBubble && image.FillMethod == ImageFillMethod.None;
+        float corner = image.Shape == ImageShape.Rectangle ? 0f : image.CornerRadius * PixelsPerUnit(item);
+        // A mask's cut runs inside the element, so a clipped one is marked whole.
+        if (inWorld && box && !item.Clipped)
         {
             var r = item.CanvasRect;
-            marks.MarkQuad(Vector3.Transform(new Vector3(r.X, r.Y, 0f), worldCanvas), Vector3.Transform(new Vector3(r.XMax, r.Y, 0f), worldCanvas),
-                Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), worldCanvas), Vector3.Transform(new Vector3(r.X, r.YMax, 0f), worldCanvas));
+            marks.MarkPlaneOutline(worldCanvas, r, corner);
+            if (image.Shape == ImageShape.SpeechBubble && image.TailSize > 0f)
+            {
+                // The tail as drawn: from a unit inside the bottom down past it, in canvas units with y up.
+                var (baseX, halfBase) = BubbleTail(r.X, r.Width, image.TailPosition, image.TailSize);
+                marks.MarkPlaneArea(worldCanvas, baseX - halfBase, r.Y + 1f - image.TailSize, baseX + halfBase, r.Y + 1f);
+            }
         }
-        else if (image.Shape == ImageShape.RoundedRectangle && image.FillMethod == ImageFillMethod.None)
+        else if (inWorld)
+        {
+            var r = item.CanvasRect;
+            marks.MarkPlaneArea(worldCanvas, r.X, r.Y, r.XMax, r.YMax);
+        }
+        else if (image.Shape == ImageShape.RoundedRectangle && box)
         {
             // Its sides are level and upright: only the round corners have steps.
             var r = item.ScreenRect;
-            marks.MarkScreenCorners(r, MathF.Min(image.CornerRadius * PixelsPerUnit(item), MathF.Min(r.Width, r.Height) * 0.5f), height);
+            marks.MarkScreenCorners(r, MathF.Min(corner, MathF.Min(r.Width, r.Height) * 0.5f), height);
         }
         else if (image.Shape != ImageShape.Rectangle || image.FillMethod == ImageFillMethod.Radial)
         {
@@ -304,12 +318,15 @@ internal sealed class UiRenderer : IFrameRenderer
     {
         DrawRounded(rect, cornerPixels, color);
         if (tailPixels <= 0f) return;
-        float baseX = rect.X + rect.Width * tailAt;
+        var (baseX, halfBase) = BubbleTail(rect.X, rect.Width, tailAt, tailPixels);
         float bottom = rect.Y + rect.Height - 1f;
-        float halfBase = MathF.Min(tailPixels * 0.6f, rect.Width * 0.2f);
         Raylib.DrawTriangle(new Vector2(baseX + halfBase, bottom), new Vector2(baseX - halfBase, bottom),
             new Vector2(baseX - halfBase * 0.3f, bottom + tailPixels), color);
     }
+
+    // Where a bubble's tail meets the bottom of a bubble across x to x + width: the middle of its base and half its width.
+    private static (float BaseX, float HalfBase) BubbleTail(float x, float width, float tailAt, float tail) =>
+        (x + width * tailAt, MathF.Min(tail * 0.6f, width * 0.2f));
 
     private static void DrawStar(Vector2 centre, float radius, int points, Color color)
     {

@@ -52,6 +52,43 @@ public sealed class WorldCanvasWindowTests : IDisposable
         Assert.InRange(cut / whole, 0.4, 0.6);
     }
 
+    [WindowFact]
+    public void A_speech_bubble_is_smoothed_all_round_its_outline_and_tail()
+    {
+        // Upright, only the round corners and the tail have steps; rolled, every side is slanted too. Only the
+        // outline is marked for smoothing, so a stair anywhere (a lit pixel with black both beside it and above or
+        // below it) shows a part left out; a level or upright side has black only on one axis.
+        int Stairs(float roll, bool antialiasing)
+        {
+            var picture = SceneShot.Take(folder, $"world-bubble-{roll}-{antialiasing}", scene =>
+            {
+                BlackCamera(scene);
+                var bubble = UIFactory.Image(UIFactory.Stretch(Sign(scene, new Vector3(0f, 0.5f, 5f), Rotations.Euler(0f, 0f, roll)), "bubble"),
+                    Vector4.One, ImageShape.SpeechBubble);
+                bubble.CornerRadius = 30f;
+                bubble.TailPosition = 0.3f;
+                bubble.TailSize = 25f;
+            }, antialiasing);
+            bool Dark(int x, int y) => picture.At(x, y).G < 20;
+            int stairs = 0;
+            for (int y = 1; y + 1 < picture.Height; y++)
+            {
+                for (int x = 1; x + 1 < picture.Width; x++)
+                {
+                    if (picture.At(x, y).G > 235 && (Dark(x - 1, y) || Dark(x + 1, y)) && (Dark(x, y - 1) || Dark(x, y + 1))) stairs++;
+                }
+            }
+            return stairs;
+        }
+
+        foreach (float roll in new[] { 0f, 20f })
+        {
+            Assert.True(Stairs(roll, false) > 20, $"the unsmoothed bubble rolled {roll} degrees shows no stairs: the check shows nothing");
+            int left = Stairs(roll, true);
+            Assert.True(left == 0, $"the smoothed bubble rolled {roll} degrees keeps {left} stairs");
+        }
+    }
+
     private static void BlackCamera(Scene scene)
     {
         var cam = scene.CreateObject("camera");
