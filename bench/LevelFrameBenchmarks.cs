@@ -17,11 +17,12 @@ namespace Quillfern.Bench;
 [Config(typeof(InProcessRuns))]
 public class LevelFrameBenchmarks
 {
-    // A fixed number of iterations keeps the three cases of a level close together in time, so a change in the
-    // machine's load between them moves their ratio less.
+    // Short iterations, and a fixed number of them, keep the three cases of a level close together in time, so a
+    // change in the machine's load between them moves their ratio less.
     private sealed class InProcessRuns : ManualConfig
     {
-        public InProcessRuns() => AddJob(Job.Default.WithWarmupCount(5).WithIterationCount(25).WithToolchain(InProcessEmitToolchain.Instance));
+        public InProcessRuns() => AddJob(Job.Default.WithIterationTime(Perfolizer.Horology.TimeInterval.FromMilliseconds(250))
+            .WithWarmupCount(3).WithIterationCount(20).WithToolchain(InProcessEmitToolchain.Instance));
     }
 
     // Shared by the cases of one level, which the runner takes one after another, each on a thread of its own.
