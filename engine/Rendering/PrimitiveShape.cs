@@ -15,4 +15,6 @@ public enum PrimitiveShape
     Plane,
     /// <summary>1 × 1 on the XY plane, facing -z.</summary>
     Quad,
+    /// <summary>Diameter 1, with fewer faces than <see cref="Sphere"/>: for parts only a few pixels across.</summary>
+    SmallSphere,
 }

@@ -14,6 +14,9 @@ public static class Primitives
     /// <summary>Rings from pole to pole of spheres and capsules (even, so a capsule splits at its equator).</summary>
     public const int LatitudeRings = 16;
 
+    /// <summary>Segments around and rings from pole to pole of <see cref="PrimitiveShape.SmallSphere"/>.</summary>
+    public const int SmallSegments = 16, SmallRings = 10;
+
     /// <summary>A new mesh of <paramref name="shape"/>.</summary>
     public static Mesh Build(PrimitiveShape shape) => shape switch
     {
@@ -23,6 +26,7 @@ public static class Primitives
         PrimitiveShape.Cube => Cube(),
         PrimitiveShape.Plane => Plane(),
         PrimitiveShape.Quad => Quad(),
+        PrimitiveShape.SmallSphere => SmallSphere(),
         _ => throw new ArgumentException($"Unknown primitive shape {shape}.", nameof(shape)),
     };
 
@@ -60,6 +64,13 @@ public static class Primitives
         var b = new Builder();
         b.RoundBody(0.5f, 0f);
         return b.ToMesh("Sphere");
+    }
+
+    public static Mesh SmallSphere()
+    {
+        var b = new Builder();
+        b.RoundBody(0.5f, 0f, SmallSegments, SmallRings);
+        return b.ToMesh("Small Sphere");
     }
 
     /// <summary>A cylinder of height 1 between two half spheres: 2 high in all, diameter 1.</summary>
@@ -167,22 +178,22 @@ public static class Primitives
         }
 
         /// <summary>A sphere of <paramref name="radius"/> whose halves are pulled apart by ±<paramref name="halfGap"/> in y.</summary>
-        public void RoundBody(float radius, float halfGap)
+        public void RoundBody(float radius, float halfGap, int segments = RoundSegments, int latitudeRings = LatitudeRings)
         {
             int first = Count;
             int rows = 0;
-            for (int i = 0; i <= LatitudeRings; i++)
+            for (int i = 0; i <= latitudeRings; i++)
             {
-                float theta = MathF.PI * i / LatitudeRings;
+                float theta = MathF.PI * i / latitudeRings;
                 // The equator row is made twice when the halves are apart, once for each half.
-                int copies = halfGap > 0f && i == LatitudeRings / 2 ? 2 : 1;
+                int copies = halfGap > 0f && i == latitudeRings / 2 ? 2 : 1;
                 for (int k = 0; k < copies; k++)
                 {
-                    float shift = i < LatitudeRings / 2 || (copies == 2 && k == 0) ? halfGap : -halfGap;
-                    float v = 1f - (float)i / LatitudeRings;
-                    for (int j = 0; j <= RoundSegments; j++)
+                    float shift = i < latitudeRings / 2 || (copies == 2 && k == 0) ? halfGap : -halfGap;
+                    float v = 1f - (float)i / latitudeRings;
+                    for (int j = 0; j <= segments; j++)
                     {
-                        float u = (float)j / RoundSegments;
+                        float u = (float)j / segments;
                         var around = Around(u);
                         var n = new Vector3(around.X * MathF.Sin(theta), MathF.Cos(theta), around.Z * MathF.Sin(theta));
                         Vertex(n * radius + new Vector3(0f, shift, 0f), n, new Vector2(u, v));
@@ -190,9 +201,9 @@ public static class Primitives
                     rows++;
                 }
             }
-            int stride = RoundSegments + 1;
+            int stride = segments + 1;
             for (int r = 0; r < rows - 1; r++)
-                for (int j = 0; j < RoundSegments; j++)
+                for (int j = 0; j < segments; j++)
                 {
                     int a = first + r * stride + j;
                     Quad(a, a + 1, a + stride + 1, a + stride);

@@ -20,8 +20,12 @@ internal static class Parts
         return r;
     }
 
+    // Parts this small are a few dozen pixels across at most: fewer faces look the same and cost the vertex stage less.
+    private const float SmallPart = 0.12f;
+
     internal static MeshRenderer Sphere(Transform parent, string name, Vector3 position, Vector3 size, Material material, Vector3 euler = default) =>
-        Add(parent, name, PrimitiveShape.Sphere, position, size, material, euler);
+        Add(parent, name, MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SmallPart ? PrimitiveShape.SmallSphere : PrimitiveShape.Sphere,
+            position, size, material, euler);
 
     internal static MeshRenderer Capsule(Transform parent, string name, Vector3 position, Vector3 size, Material material, Vector3 euler = default) =>
         Add(parent, name, PrimitiveShape.Capsule, position, size, material, euler);

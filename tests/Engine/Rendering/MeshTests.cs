@@ -63,6 +63,7 @@ public class MeshTests
     [InlineData(PrimitiveShape.Cube, 1f, 1f, 1f)]
     [InlineData(PrimitiveShape.Plane, 10f, 0f, 10f)]
     [InlineData(PrimitiveShape.Quad, 1f, 1f, 0f)]
+    [InlineData(PrimitiveShape.SmallSphere, 1f, 1f, 1f)]
     public void Primitives_have_unit_sizes_and_every_triangle_faces_along_its_normals(PrimitiveShape shape, float x, float y, float z)
     {
         var m = Primitives.Build(shape);
