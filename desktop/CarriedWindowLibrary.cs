@@ -49,7 +49,8 @@ public static class CarriedWindowLibrary
             ?? throw new ArgumentException($"{carrier.GetName().Name} carries no {resource}", nameof(resource));
         string folder = Path.Combine(cacheRoot, carrier.GetName().Name ?? "game", "native", resource[ResourcePrefix.Length..]);
         string path = Path.Combine(folder, FileName());
-        if (!File.Exists(path) || new FileInfo(path).Length != source.Length) Write(source, folder, path);
+        var unpacked = new FileInfo(path);
+        if (!unpacked.Exists || unpacked.Length != source.Length) Write(source, folder, path);
         return path;
     }
 
