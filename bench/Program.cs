@@ -2,8 +2,8 @@ using System.Globalization;
 using BenchmarkDotNet.Running;
 using Quillfern.Bench;
 
-// "soak [LEVELS]" plays the game for many levels and checks that memory stays flat; "interleaved [BLOCKS]" takes
-// each level's frame and the bare loop in turn; anything else runs the benchmarks, then checks each against its
+// "soak [LEVELS]" plays the game for many levels and checks that memory stays flat; "interleaved [BLOCKS [LEVEL...]]"
+// takes each level's frame and the bare loop in turn; anything else runs the benchmarks, then checks each against its
 // stated target. Each exits non-zero when its target is missed.
 if (args.Length > 0 && args[0] == "soak")
 {
@@ -12,7 +12,16 @@ if (args.Length > 0 && args[0] == "soak")
 }
 
 if (args.Length > 0 && args[0] == "interleaved")
-    return LevelFrameInterleaved.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : LevelFrameInterleaved.DefaultBlocks, Console.Out);
+{
+    int blocks = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : LevelFrameInterleaved.DefaultBlocks;
+    int[] levels = args.Length > 2 ? args[2..].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [1, 2, 3, 4];
+    if (Array.Exists(levels, l => l is < 1 or > 4))
+    {
+        Console.Error.WriteLine("interleaved: levels are 1 to 4");
+        return 2;
+    }
+    return LevelFrameInterleaved.Run(blocks, levels, Console.Out);
+}
 
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(TargetCheck).Assembly).Run(args);
 return TargetCheck.Report(summaries, Console.Out) ? 0 : 1;
