@@ -89,31 +89,75 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The frame's lights, as the last SetLights gave them; a program takes them up when it is first chosen in a frame.
+    private Vector3 viewPosition, ambient, lightDirection, lightColor;
+    private readonly (Vector3 Position, Vector3 Color, float Range)[] points = new (Vector3, Vector3, float)[MaxPointLights];
+    private int pointCount, frame;
+    private Variant all = null!;
+
     /// <summary>
-    /// Chooses the program for this many point lights (at most <see cref="MaxPointLights"/> count) and sets the
-    /// scene's lights on it; false when that program did not compile, and <see cref="Shader"/> is then unusable.
+    /// Takes the scene's lights for this frame (at most <see cref="MaxPointLights"/> point lights count); false when
+    /// the program for all of them did not compile, and <see cref="Shader"/> is then unusable.
     /// </summary>
     public bool SetLights(Vector3 viewPosition, Vector3 ambient, Vector3 lightDirection, Vector3 lightColor,
         ReadOnlySpan<(Vector3 Position, Vector3 Color, float Range)> points)
     {
-        int n = Math.Min(points.Length, MaxPointLights);
-        current = variants[n] ??= new Variant(n);
-        if (!current.IsValid) return false;
-        var shader = current.Shader;
-        Raylib.SetShaderValue(shader, current.View, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, current.Ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, current.LightDirection, lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, current.LightColor, lightColor, ShaderUniformDataType.Vec3);
-        for (int i = 0; i < n; i++)
-        {
-            Raylib.SetShaderValue(shader, current.PointPosition[i], points[i].Position, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, current.PointColor[i], points[i].Color, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, current.PointRange[i], points[i].Range, ShaderUniformDataType.Float);
-        }
+        this.viewPosition = viewPosition;
+        this.ambient = ambient;
+        this.lightDirection = lightDirection;
+        this.lightColor = lightColor;
+        pointCount = Math.Min(points.Length, MaxPointLights);
+        points[..pointCount].CopyTo(this.points);
+        frame++;
+        all = VariantFor(pointCount);
+        if (!all.IsValid) return false;
+        Choose(AllPoints);
         return true;
     }
 
-    /// <summary>The program chosen by the last <see cref="SetLights"/>.</summary>
+    /// <summary>Every point light of the frame, as a set for <see cref="Choose"/>.</summary>
+    public uint AllPoints => (1u << pointCount) - 1u;
+
+    /// <summary>
+    /// Chooses the program that adds only the point lights in <paramref name="reaching"/> (bit i for the frame's
+    /// light i) and gives it the frame's lights; the others are left out, which is only right where they add nothing.
+    /// </summary>
+    public Shader Choose(uint reaching)
+    {
+        reaching &= AllPoints;
+        var v = VariantFor(BitOperations.PopCount(reaching));
+        if (!v.IsValid)
+        {
+            v = all;
+            reaching = AllPoints;
+        }
+        current = v;
+        var shader = v.Shader;
+        if (v.Frame != frame)
+        {
+            Raylib.SetShaderValue(shader, v.View, viewPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, v.Ambient, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, v.LightDirection, lightDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, v.LightColor, lightColor, ShaderUniformDataType.Vec3);
+            v.Frame = frame;
+        }
+        else if (v.Points == reaching) return shader;
+        v.Points = reaching;
+        int slot = 0;
+        for (int i = 0; i < pointCount; i++)
+        {
+            if ((reaching & (1u << i)) == 0) continue;
+            Raylib.SetShaderValue(shader, v.PointPosition[slot], points[i].Position, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, v.PointColor[slot], points[i].Color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, v.PointRange[slot], points[i].Range, ShaderUniformDataType.Float);
+            slot++;
+        }
+        return shader;
+    }
+
+    private Variant VariantFor(int pointLights) => variants[pointLights] ??= new Variant(pointLights);
+
+    /// <summary>The program chosen last.</summary>
     public Shader Shader => current.Shader;
 
     /// <summary>Sets one surface's look on the chosen program.</summary>
@@ -138,6 +182,10 @@ internal sealed class LitShader : IDisposable
         public readonly Shader Shader;
         public readonly int Look, Emission, Rim, View, Tiling, Offset, Ambient, LightDirection, LightColor;
         public readonly int[] PointPosition, PointColor, PointRange;
+
+        // The frame whose lights it holds, and which of that frame's point lights.
+        public int Frame = -1;
+        public uint Points;
 
         public Variant(int pointLights)
         {

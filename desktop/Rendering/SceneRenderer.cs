@@ -26,6 +26,9 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
     private readonly List<Engine.Light> lights = new();
     private readonly List<Vector3> linePoints = new();
     private readonly (Vector3, Vector3, float)[] pointLights = new (Vector3, Vector3, float)[LitShader.MaxPointLights];
+    // The same point lights in the scene's own space: where they are and how far they reach.
+    private readonly (Vector3 Position, float Range)[] pointReach = new (Vector3, float)[LitShader.MaxPointLights];
+    private int pointCount;
     private Raylib_cs.Material material;
     private readonly Shader plainShader;
     private bool lit = true, warned;
@@ -155,11 +158,14 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
                 color = c;
                 haveSun = true;
             }
-            else if (light.Kind == LightKind.Point && points < pointLights.Length)
+            // A light of no colour adds nothing anywhere.
+            else if (light.Kind == LightKind.Point && points < pointLights.Length && c != Vector3.Zero)
             {
+                pointReach[points] = (light.Position, MathF.Max(light.Range, LightReach.ShortestRange));
                 pointLights[points++] = (Handedness.Point(light.Position), c, light.Range);
             }
         }
+        pointCount = points;
         lit = shader.SetLights(Handedness.Point(viewPosition), new Vector3(ambient.X, ambient.Y, ambient.Z), direction, color, pointLights.AsSpan(0, points));
         material.Shader = lit ? shader.Shader : plainShader;
         if (lit || warned) return;
@@ -177,7 +183,13 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
             ? new Vector3(m.EmissionColor.X, m.EmissionColor.Y, m.EmissionColor.Z) * m.EmissionStrength
             : Vector3.Zero;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is { } texture ? textures.Get(texture) : plainTexture;
-        if (lit) shader.SetSurface(m.Look switch { MaterialLook.Unlit => 1, MaterialLook.Emissive => 2, _ => 0 }, emission, m.RimLight, m.TextureTiling, m.TextureOffset);
+        if (lit)
+        {
+            // Each mesh is lit only by the point lights that reach it: the vertex stage pays for every light it adds.
+            uint reaching = m.Look == MaterialLook.Unlit ? 0u : LightReach.Reaching(mesh.Bounds, renderer.WorldMatrix, pointReach.AsSpan(0, pointCount));
+            material.Shader = shader.Choose(reaching);
+            shader.SetSurface(m.Look switch { MaterialLook.Unlit => 1, MaterialLook.Emissive => 2, _ => 0 }, emission, m.RimLight, m.TextureTiling, m.TextureOffset);
+        }
         Raylib.DrawMesh(gpu, material, Handedness.ModelMatrix(renderer.WorldMatrix));
     }
 

@@ -38,6 +38,60 @@ public sealed class DrawnKindsWindowTests : IDisposable
         Assert.True(lit > unlit + 40, $"ball centre {lit} with the sun behind the camera, {unlit} with it behind the ball");
     }
 
+    [WindowFact]
+    public void A_point_light_brightens_the_ball_it_reaches_and_leaves_one_beyond_its_range_as_without_it()
+    {
+        // The light hangs just in front of the left ball; the right ball lies wholly past its range.
+        var withLight = TwoBalls("point-light", withLight: true);
+        var without = TwoBalls("no-point-light", withLight: false);
+        int y = without.Height / 2;
+        var (near, far) = BallCentres(without, y);
+        Assert.True(Brightness(withLight, near, y) > Brightness(without, near, y) + 30,
+            $"left ball {Brightness(withLight, near, y)} with the light, {Brightness(without, near, y)} without");
+        for (int x = far - 20; x <= far + 20; x += 5)
+            Assert.Equal(without.At(x, y), withLight.At(x, y));
+    }
+
+    // The middles of the first and last runs of lit pixels along row y.
+    private static (int First, int Last) BallCentres(PictureFile p, int y)
+    {
+        var runs = new List<(int Start, int End)>();
+        for (int x = 0; x < p.Width; x++)
+        {
+            if (Brightness(p, x, y) <= 8) continue;
+            int start = x;
+            while (x + 1 < p.Width && Brightness(p, x + 1, y) > 8) x++;
+            runs.Add((start, x));
+        }
+        Assert.True(runs.Count >= 2, $"{runs.Count} balls found along the middle row");
+        return ((runs[0].Start + runs[0].End) / 2, (runs[^1].Start + runs[^1].End) / 2);
+    }
+
+    private PictureFile TwoBalls(string name, bool withLight) => SceneShot.Take(folder, name, scene =>
+    {
+        var cam = scene.CreateObject("camera");
+        cam.Tag = CameraSystem.MainCameraTag;
+        cam.AddComponent<Camera>().ClearColor = new Vector4(0f, 0f, 0f, 1f);
+        var sun = scene.CreateObject("sun");
+        sun.AddComponent<Light>().Intensity = 0.5f;
+        foreach (float x in new[] { -1.2f, 1.2f })
+        {
+            var ball = scene.CreateObject("ball");
+            ball.Transform.Position = new Vector3(x, 0f, 8f);
+            ball.Transform.LocalScale = new Vector3(1.2f);
+            var mesh = ball.AddComponent<MeshRenderer>();
+            mesh.Shape = PrimitiveShape.Sphere;
+            mesh.Material = new Material(new Vector4(0.5f, 0.5f, 0.5f, 1f));
+        }
+        if (!withLight) return;
+        var lamp = scene.CreateObject("lamp");
+        lamp.Transform.Position = new Vector3(-1.2f, 0f, 6.8f);
+        var light = lamp.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Range = 1.5f;
+        light.Intensity = 2f;
+    }, antialiasing: false);
+
     private static bool IsBall(Raylib_cs.Color c) => c.R > 8 && Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 12;
 
     /// <summary>A grey ball under a sun turned by <paramref name="sunRotation"/>, and a green sprite above it.</summary>
