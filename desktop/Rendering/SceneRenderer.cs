@@ -183,14 +183,15 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
             ? new Vector3(m.EmissionColor.X, m.EmissionColor.Y, m.EmissionColor.Z) * m.EmissionStrength
             : Vector3.Zero;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is { } texture ? textures.Get(texture) : plainTexture;
+        var world = renderer.WorldMatrix;
         if (lit)
         {
             // Each mesh is lit only by the point lights that reach it: the vertex stage pays for every light it adds.
-            uint reaching = m.Look == MaterialLook.Unlit ? 0u : LightReach.Reaching(mesh.Bounds, renderer.WorldMatrix, pointReach.AsSpan(0, pointCount));
+            uint reaching = m.Look == MaterialLook.Unlit ? 0u : LightReach.Reaching(mesh.Bounds, world, pointReach.AsSpan(0, pointCount));
             material.Shader = shader.Choose(reaching);
             shader.SetSurface(m.Look switch { MaterialLook.Unlit => 1, MaterialLook.Emissive => 2, _ => 0 }, emission, m.RimLight, m.TextureTiling, m.TextureOffset);
         }
-        Raylib.DrawMesh(gpu, material, Handedness.ModelMatrix(renderer.WorldMatrix));
+        Raylib.DrawMesh(gpu, material, Handedness.ModelMatrix(world));
     }
 
     private void DrawSprite(SpriteRenderer sprite)
