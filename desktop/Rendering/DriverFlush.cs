@@ -13,9 +13,6 @@ internal static unsafe class DriverFlush
 {
     private static readonly delegate* unmanaged<void> glFlush = Find();
 
-    /// <summary>Whether a flush reaches the driver here.</summary>
-    public static bool Available => glFlush != null;
-
     public static void Now()
     {
         Rlgl.DrawRenderBatchActive();

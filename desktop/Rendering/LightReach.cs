@@ -20,10 +20,7 @@ internal static class LightReach
         var centre = Vector3.Transform(bounds.Center, world);
         float radiusSquared = 0f;
         for (int c = 0; c < 8; c++)
-        {
-            var corner = bounds.Center + bounds.Extents * new Vector3((c & 1) != 0 ? 1f : -1f, (c & 2) != 0 ? 1f : -1f, (c & 4) != 0 ? 1f : -1f);
-            radiusSquared = MathF.Max(radiusSquared, Vector3.DistanceSquared(Vector3.Transform(corner, world), centre));
-        }
+            radiusSquared = MathF.Max(radiusSquared, Vector3.DistanceSquared(Vector3.Transform(bounds.Corner(c), world), centre));
         float radius = MathF.Sqrt(radiusSquared);
         uint reaching = 0u;
         for (int i = 0; i < lights.Length; i++)

@@ -62,11 +62,7 @@ internal sealed class SilhouetteMarks
 
     private static void BoxCorners(in MeshBounds b, in Matrix4x4 world, Span<Vector3> corners)
     {
-        for (int i = 0; i < 8; i++)
-        {
-            var local = b.Center + b.Extents * new Vector3((i & 1) != 0 ? 1f : -1f, (i & 2) != 0 ? 1f : -1f, (i & 4) != 0 ? 1f : -1f);
-            corners[i] = Vector3.Transform(local, world);
-        }
+        for (int i = 0; i < 8; i++) corners[i] = Vector3.Transform(b.Corner(i), world);
     }
 
     /// <summary>Marks the screen area of a flat four-cornered piece given in world space, corners in order round it.</summary>

@@ -9,6 +9,10 @@ public readonly record struct MeshBounds(Vector3 Center, Vector3 Extents)
     public Vector3 Max => Center + Extents;
     public Vector3 Size => Extents * 2f;
 
+    /// <summary>Corner <paramref name="i"/> of 8: bit 0 set for the +x side, bit 1 for +y, bit 2 for +z.</summary>
+    public Vector3 Corner(int i) =>
+        Center + Extents * new Vector3((i & 1) != 0 ? 1f : -1f, (i & 2) != 0 ? 1f : -1f, (i & 4) != 0 ? 1f : -1f);
+
     public static MeshBounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min) * 0.5f);
 
     public bool Contains(Vector3 p)
