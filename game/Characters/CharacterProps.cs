@@ -18,18 +18,13 @@ public static class CharacterProps
         return root;
     }
 
-    /// <summary>A gold ring about 0.07 across, standing upright (its hole along z), with a pale blue gem on top.</summary>
+    /// <summary>A gold ring 0.08 across, standing upright (its hole along z), with a pale blue gem on top.</summary>
     public static SceneObject Ring(Scene scene, Transform? parent = null, string name = "Ring")
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = scene.CreateObject(name, parent);
         var gold = new Material(new Vector4(1f, 0.82f, 0.35f, 1f), MaterialLook.Emissive) { Name = "Gold", EmissionColor = new Vector4(1f, 0.75f, 0.3f, 1f), EmissionStrength = 0.25f };
-        const int beads = 14;
-        for (int i = 0; i < beads; i++)
-        {
-            float a = MathF.Tau * i / beads;
-            Parts.Sphere(root.Transform, "Ring Band " + i, new Vector3(MathF.Cos(a) * 0.032f, MathF.Sin(a) * 0.032f, 0f), new Vector3(0.016f, 0.016f, 0.016f), gold);
-        }
+        Parts.WithMesh(root.Transform, "Ring Band", RingBand.Mesh, Vector3.Zero, Vector3.One, gold);
         var gem = new Material(new Vector4(0.75f, 0.92f, 1f, 1f), MaterialLook.Emissive) { Name = "Gem", EmissionColor = new Vector4(0.6f, 0.85f, 1f, 1f), EmissionStrength = 0.6f };
         Parts.Sphere(root.Transform, "Ring Gem", new Vector3(0f, 0.045f, 0f), new Vector3(0.03f, 0.026f, 0.03f), gem);
         return root;
