@@ -31,7 +31,7 @@ internal sealed unsafe class CountedScene : IDisposable
         // A sun from above and in front, soft ambient and a rim, as the game's rooms are lit; no point lights.
         shader.SetLights(Camera.Position, new Vector3(0.45f), Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.5f)), new Vector3(0.9f), []);
         material.Shader = shader.Shader;
-        shader.SetSurface(0, Vector3.Zero, 0.4f, Vector2.One, Vector2.Zero);
+        shader.SetSurface(true, Vector3.Zero, 0.4f, Vector2.One, Vector2.Zero);
         if (counts.Meshes <= 0) return;
         // Ovals in a grid over the view (about 4.5 × 8 units at the camera's distance), each a little larger than its cell.
         int columns = (int)MathF.Ceiling(MathF.Sqrt(counts.Meshes * 0.56f));

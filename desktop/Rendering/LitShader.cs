@@ -33,7 +33,7 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec2 uvTiling;
         uniform vec2 uvOffset;
-        uniform int look;            // 0 lit, 1 unlit, 2 emissive
+        uniform float lit;           // 1 lit, 0 unlit
         uniform float rim;           // rim light strength, 0 for none
         uniform vec3 viewPosition;
         uniform vec3 ambient;
@@ -49,12 +49,6 @@ internal sealed class LitShader : IDisposable
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             vec4 albedo = colDiffuse * vertexColor;
             vec2 uv = vertexTexCoord * uvTiling + uvOffset;
-            if (look == 1)
-            {
-                fragColor = albedo;
-                fragTexCoordRim = vec3(uv, 0.0);
-                return;
-            }
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             float wrap = max(dot(n, -lightDirection) * 0.6 + 0.4, 0.0) * 0.8;
@@ -69,8 +63,9 @@ internal sealed class LitShader : IDisposable
             vec3 toEye = viewPosition - position;
             float facing = clamp(dot(n, toEye) * inversesqrt(max(dot(toEye, toEye), 1e-8)), 0.0, 1.0);
             float edge = 1.0 - facing;
-            float rimLight = edge * edge * edge * rim;
-            fragColor = vec4(albedo.rgb * (light + 0.4 * rimLight), albedo.a);
+            float rimLight = edge * edge * edge * rim * lit;
+            // Unlit surfaces blend to their own colour: a branch for them would cost every vertex more than the light.
+            fragColor = vec4(albedo.rgb * mix(vec3(1.0), light + 0.4 * rimLight, lit), albedo.a);
             fragTexCoordRim = vec3(uv, rimLight);
         }
         """;
@@ -160,14 +155,14 @@ internal sealed class LitShader : IDisposable
     /// <summary>The program chosen last.</summary>
     public Shader Shader => current.Shader;
 
-    /// <summary>Sets one surface's look on the chosen program.</summary>
-    public void SetSurface(int look, Vector3 emission, float rim, Vector2 tiling, Vector2 offset)
+    /// <summary>Sets one surface's look on the chosen program: lit or not, its own light and its rim light.</summary>
+    public void SetSurface(bool lit, Vector3 emission, float rim, Vector2 tiling, Vector2 offset)
     {
         var shader = current.Shader;
         Raylib.SetShaderValue(shader, current.Rim, rim, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, current.Tiling, tiling, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, current.Offset, offset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, current.Look, look, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, current.Lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, current.Emission, emission, ShaderUniformDataType.Vec3);
     }
 
@@ -180,7 +175,7 @@ internal sealed class LitShader : IDisposable
     private sealed class Variant : IDisposable
     {
         public readonly Shader Shader;
-        public readonly int Look, Emission, Rim, View, Tiling, Offset, Ambient, LightDirection, LightColor;
+        public readonly int Lit, Emission, Rim, View, Tiling, Offset, Ambient, LightDirection, LightColor;
         public readonly int[] PointPosition, PointColor, PointRange;
 
         // The frame whose lights it holds, and which of that frame's point lights.
@@ -192,7 +187,7 @@ internal sealed class LitShader : IDisposable
             // An array needs at least one slot, even where the loop never reads it.
             string defines = $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define POINT_SLOTS {Math.Max(pointLights, 1)}\n";
             Shader = Raylib.LoadShaderFromMemory(defines + Vertex, Fragment);
-            Look = Raylib.GetShaderLocation(Shader, "look");
+            Lit = Raylib.GetShaderLocation(Shader, "lit");
             Emission = Raylib.GetShaderLocation(Shader, "emission");
             Rim = Raylib.GetShaderLocation(Shader, "rim");
             View = Raylib.GetShaderLocation(Shader, "viewPosition");

@@ -189,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IFrameRenderer
             // Each mesh is lit only by the point lights that reach it: the vertex stage pays for every light it adds.
             uint reaching = m.Look == MaterialLook.Unlit ? 0u : LightReach.Reaching(mesh.Bounds, world, pointReach.AsSpan(0, pointCount));
             material.Shader = shader.Choose(reaching);
-            shader.SetSurface(m.Look switch { MaterialLook.Unlit => 1, MaterialLook.Emissive => 2, _ => 0 }, emission, m.RimLight, m.TextureTiling, m.TextureOffset);
+            shader.SetSurface(m.Look != MaterialLook.Unlit, emission, m.RimLight, m.TextureTiling, m.TextureOffset);
         }
         Raylib.DrawMesh(gpu, material, Handedness.ModelMatrix(world));
     }
