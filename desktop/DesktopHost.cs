@@ -92,6 +92,7 @@ public sealed class DesktopHost : IDisposable
         if (X11Display.Applies)
             X11Display.OnConnectionLost(() => platform.Log.Error("The display went away during play (the connection to the X server was lost); the game stops."));
         Raylib.SetExitKey(KeyboardKey.Null);
+        input?.HookWindow(platform.Log);
         if (options.RememberPlacement) RestorePlacement();
         Raylib.SetTargetFPS(options.TargetFps);
         UpdateLayout();
@@ -263,6 +264,7 @@ public sealed class DesktopHost : IDisposable
         antialias?.Dispose();
         if (!open) return;
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        WindowEventHooks.Uninstall();
         Raylib.CloseWindow();
         open = false;
     }
