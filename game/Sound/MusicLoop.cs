@@ -80,7 +80,7 @@ internal static class MusicLoop
             }
             if (bar.Shaker)
                 for (int eighth = 0; eighth < BeatsPerBar * 2; eighth++)
-                    Synth.AddShake(buf, random, start + eighth * Beat / 2f, eighth % 2 == 1 ? 0.05f : 0.025f);
+                    Synth.AddShake(buf, random, start + eighth * Beat / 2f, eighth % 2 == 1 ? 0.1f : 0.05f);
         }
         return SoundLevels.LoopToLoudness("music", buf, SoundLevels.MusicLufs);
     }
