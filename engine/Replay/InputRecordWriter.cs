@@ -45,14 +45,17 @@ public sealed class InputRecordWriter : IInputObserver, IDisposable
     /// <summary>Frames written so far.</summary>
     public int Frames => frames;
 
-    public void OnInputSampled(Platform platform, float frameSeconds)
+    public void OnInputSampled(Platform platform, float frameSeconds) =>
+        WriteFrame(frameSeconds, platform.HasFocus, platform.ScreenWidth, platform.ScreenHeight, platform.Input.Events, 0, platform.Input.Events.Count);
+
+    /// <summary>Writes one frame: its time step, focus, screen size and <paramref name="count"/> events from <paramref name="first"/> on.</summary>
+    public void WriteFrame(float frameSeconds, bool focused, int width, int height, IReadOnlyList<InputEvent> events, int first, int count)
     {
         if (finished) return;
-        var events = platform.Input.Events;
-        int count = Math.Min(events.Count, InputRecordFormat.MaxEventsPerFrame);
+        count = Math.Min(count, InputRecordFormat.MaxEventsPerFrame);
         Reserve(1 + 1 + 4 + 4 + 5 + count * LargestEventBytes);
-        byte flags = platform.HasFocus ? InputRecordFormat.Focused : (byte)0;
-        bool newSize = platform.ScreenWidth != lastWidth || platform.ScreenHeight != lastHeight;
+        byte flags = focused ? InputRecordFormat.Focused : (byte)0;
+        bool newSize = width != lastWidth || height != lastHeight;
         if (newSize) flags |= InputRecordFormat.NewScreenSize;
         bool sameSeconds = frameSeconds.Equals(lastSeconds);
         if (sameSeconds) flags |= InputRecordFormat.SameSeconds;
@@ -66,15 +69,15 @@ public sealed class InputRecordWriter : IInputObserver, IDisposable
         }
         if (newSize)
         {
-            WriteU16(platform.ScreenWidth);
-            WriteU16(platform.ScreenHeight);
-            lastWidth = platform.ScreenWidth;
-            lastHeight = platform.ScreenHeight;
+            WriteU16(width);
+            WriteU16(height);
+            lastWidth = width;
+            lastHeight = height;
         }
         WriteVarint(count);
         for (int i = 0; i < count; i++)
         {
-            var e = events[i];
+            var e = events[(first + i) % events.Count];
             buffer[used++] = (byte)e.Kind;
             if (e.IsPointer)
             {

@@ -101,3 +101,29 @@ public class InputRecordingTests
             Assert.Throws<InputRecordingException>(() => InputRecording.Read(new MemoryStream(bytes[..n])));
     }
 }
+
+public class InputHistoryTests
+{
+    [Fact]
+    public void The_history_keeps_the_last_minute_and_writes_it_as_a_recording_that_says_where_it_starts()
+    {
+        using var t = new TestPlatform();
+        var history = new InputHistory(seconds: 60f);
+        t.Platform.AddInputObserver(history);
+        t.Input.Add(InputEvent.Down(new Vector2(1, 1))); // 90 s before the end: dropped
+        t.Step(60 * 30);
+        t.Input.Add(InputEvent.Up(new Vector2(5, 5)));
+        t.Input.StrikeKey(Key.L);
+        t.Step(60 * 60);
+        Assert.Equal(3600, history.FrameCount);
+        Assert.Equal(1800, history.DroppedFrames);
+
+        var stream = new MemoryStream();
+        history.WriteTo(stream, new RecordingHeader("Test", "1", "{}", "", 540, 960));
+        var recording = InputRecording.Read(new MemoryStream(stream.ToArray()));
+        Assert.Equal(1800, recording.Header.FirstFrame);
+        Assert.Equal(3600, recording.Frames.Count);
+        Assert.Equal([InputEventKind.PointerUp, InputEventKind.KeyDown, InputEventKind.KeyUp], recording.Events.Select(e => e.Kind));
+        Assert.Equal(new Vector2(5, 5), recording.Events[0].Position);
+    }
+}
