@@ -45,7 +45,8 @@ public sealed class SessionRecorder : IInputObserver, IDisposable
         if (writer is not null && platform is not null) writer.Mark(line, SceneStateHash.Of(platform));
     }
 
-    internal static RecordingHeader HeaderFor(Platform platform, int firstFrame = 0)
+    /// <summary>The header of a recording that starts from <paramref name="platform"/> as it is now.</summary>
+    public static RecordingHeader HeaderFor(Platform platform, int firstFrame = 0)
     {
         string remote = "";
         if (platform.FindModule<RemoteSettings>()?.CachePath is { } cache && File.Exists(cache))
