@@ -98,8 +98,21 @@ dotnet new install "$RELEASE/Quillfern.Templates.$VERSION.nupkg" >/dev/null
   printf '<configuration><packageSources><add key="quillfern-local" value="%s" /></packageSources></configuration>\n' "$RELEASE" >nuget.config
   dotnet test --nologo -v quiet
   played="$(dotnet run --project FirstGame -- --headless)"
-  grep -q "^Won after" <<<"$played" || fail "the template's game did not win headless: $played"
+  grep -q "^Won every level" <<<"$played" || fail "the template's game did not win headless: $played"
   echo "The template's game: $played"
+  # docs/your-first-level.md followed: its first C# block is the new level's file, its second the catalog's lines.
+  tutorial="$ROOT/docs/your-first-level.md"
+  block() { awk -v want="$1" '/^```csharp$/ { k++; inside = (k == want); next } /^```$/ { inside = 0 } inside' "$tutorial"; }
+  block 1 | sed 's/^namespace MyGame;/namespace FirstGame;/' >FirstGame/Levels/ComeBack.cs
+  CATALOG_LINES="$(block 2)" awk '/new\("Reach the heart"/ { print ENVIRON["CATALOG_LINES"]; next } { print }' \
+    FirstGame/Levels/LevelCatalog.cs >catalog.tmp
+  mv catalog.tmp FirstGame/Levels/LevelCatalog.cs
+  grep -q 'new("Come back"' FirstGame/Levels/LevelCatalog.cs && [ -s FirstGame/Levels/ComeBack.cs ] \
+    || fail "docs/your-first-level.md has not its two C# blocks (the level, the catalog's lines)"
+  dotnet test --nologo -v quiet
+  played="$(dotnet run --project FirstGame -- --headless)"
+  grep -q "^Level 2 (Come back) won" <<<"$played" || fail "the tutorial's second level was not won: $played"
+  echo "The tutorial's game: $(tr '\n' ' ' <<<"$played")"
 )
 unset NUGET_PACKAGES DOTNET_CLI_HOME
 
@@ -107,4 +120,4 @@ unset NUGET_PACKAGES DOTNET_CLI_HOME
 dotnet tool restore >/dev/null
 docs_log="$(dotnet docfx "$ROOT/docs/docfx.json" --warningsAsErrors 2>&1)" || { echo "$docs_log" >&2; fail "docfx failed"; }
 grep -q "0 warning(s)" <<<"$docs_log" && grep -q "0 error(s)" <<<"$docs_log" || { echo "$docs_log" >&2; fail "docfx warned"; }
-echo "Packages checked: $(wc -l <"$RELEASE/SHA256SUMS") release files of $VERSION; the .deb installed, played and removed; the template's game won; the API reference built."
+echo "Packages checked: $(wc -l <"$RELEASE/SHA256SUMS") release files of $VERSION; the .deb installed, played and removed; the template's game and the tutorial's won; the API reference built."

@@ -5,7 +5,7 @@ namespace MyGame;
 
 /// <summary>
 /// A white ring on the character's head: hold it and drag, and the character slides sideways with the finger (green
-/// while held). Her head reaching the goal plays the win ending.
+/// while held). Her head reaching the goal's x plays the win ending.
 /// </summary>
 public sealed class DragHandle : Component
 {
@@ -32,6 +32,16 @@ public sealed class DragHandle : Component
         {
             var p = MainCamera.WorldToScreenPoint(Transform.Position);
             return new Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>A point on screen just past the goal, at the ring's height: where a winning drag may end.</summary>
+    public Vector2 GoalScreenPosition
+    {
+        get
+        {
+            var p = MainCamera.WorldToScreenPoint(new Vector3(goalX + MathF.CopySign(0.2f, goalX - startX), character.Position.Y + Character.HeadHeight, character.Position.Z));
+            return new Vector2(p.X, ScreenPosition.Y);
         }
     }
 
@@ -64,11 +74,12 @@ public sealed class DragHandle : Component
         if (Held && Input.PointerHeld)
         {
             var p = character.Position;
-            character.Position = new Vector3(Math.Clamp(PointerWorldX() + grabOffset, startX, goalX), p.Y, p.Z);
+            character.Position = new Vector3(Math.Clamp(PointerWorldX() + grabOffset, MathF.Min(startX, goalX), MathF.Max(startX, goalX)), p.Y, p.Z);
         }
         if (Input.PointerUp) Held = false;
         Follow();
-        if (character.Position.X >= goalX)
+        // The drag stops at the goal, so a drag past it lands on it exactly.
+        if (character.Position.X == goalX)
         {
             Held = false;
             ring.Enabled = false;

@@ -1,18 +1,26 @@
 using System.Numerics;
+using Quillfern;
 using Quillfern.Engine;
 
 namespace MyGame;
 
-/// <summary>The one level: a room, a character with a drag handle on her head, and the heart she must reach.</summary>
+/// <summary>
+/// The scene every level plays in: a camera, a light, a floor, the remote config manager that tunes the levels and
+/// the win ending; then the level adds its own parts. A won level hands over to the next one after a moment.
+/// </summary>
 public static class GameScene
 {
     public const int Width = 540;
     public const int Height = 960;
 
-    /// <summary>Where the heart floats, over the spot her head must reach along x to win.</summary>
-    public static readonly Vector3 GoalPosition = new(1.2f, 2.2f, 0f);
+    /// <summary>Registers what the game loads by path (the remote config setting) and starts the first level.</summary>
+    public static void Start(Platform platform)
+    {
+        RemoteConfigSetting.Register(platform.Resources);
+        platform.LoadScene(scene => Build(scene, 0));
+    }
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, int levelIndex)
     {
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = CameraSystem.MainCameraTag;
@@ -25,16 +33,11 @@ public static class GameScene
 
         Primitive(scene, "Floor", PrimitiveShape.Plane, Vector3.Zero, Vector3.One * 0.6f, new Vector4(0.75f, 0.85f, 0.7f, 1f));
 
-        var goal = scene.CreateObject("Goal");
-        goal.Transform.Position = GoalPosition;
-        var heart = goal.AddComponent<SpriteRenderer>();
-        heart.Shape = SpriteShape.Heart;
-        heart.Tint = new Vector4(0.95f, 0.3f, 0.45f, 1f);
-        heart.Size = new Vector2(0.6f, 0.6f);
+        var tuning = scene.CreateObject("Remote Config");
+        tuning.AddComponent<RemoteConfigManager>().serviceRef = tuning.AddComponent<EngineRemoteSettingImplementation>();
 
-        var character = Character.Build(scene, new Vector3(-1.2f, 0f, 0f));
-        var ending = WinEnding.Build(scene);
-        DragHandle.Build(scene, character, GoalPosition.X, ending);
+        var ending = WinEnding.Build(scene, levelIndex);
+        LevelCatalog.Levels[levelIndex].Build(scene, ending);
     }
 
     internal static MeshRenderer Primitive(Scene scene, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Vector4 color)

@@ -3,7 +3,7 @@ using Quillfern.Engine;
 using MyGame;
 
 // dotnet run --project MyGame                  plays in a window
-// dotnet run --project MyGame -- --headless    plays itself without a window and prints how the level ended
+// dotnet run --project MyGame -- --headless    plays itself without a window and prints each level's win
 bool headless = args.Contains("--headless");
 string dataFolder = Path.Combine(Path.GetTempPath(), "MyGame");
 Directory.CreateDirectory(dataFolder);
@@ -12,9 +12,10 @@ if (headless)
 {
     using var platform = new Platform(new PlatformOptions { DataFolder = dataFolder, LogToConsole = false });
     platform.SetScreenSize(GameScene.Width, GameScene.Height);
-    platform.LoadScene(GameScene.Build);
-    bool won = AutoPlayer.PlayToEnd(platform, maxSeconds: 20f);
-    Console.WriteLine(won ? $"Won after {platform.Time.Time:0.0} s" : "Not won in 20 s");
+    GameScene.Start(platform);
+    bool won = AutoPlayer.PlayToEnd(platform, maxSecondsPerLevel: 20f,
+        (level, at) => Console.WriteLine($"Level {level + 1} ({LevelCatalog.Levels[level].Name}) won at {at:0.0} s"));
+    Console.WriteLine(won ? "Won every level" : "A level was not won in 20 s");
     return won ? 0 : 1;
 }
 
@@ -28,7 +29,7 @@ using (var platform = new Platform(new PlatformOptions { DataFolder = dataFolder
 using (var host = new DesktopHost(platform, new DesktopOptions { Title = "MyGame", Width = GameScene.Width, Height = GameScene.Height }, input))
 {
     host.Open();
-    platform.LoadScene(GameScene.Build);
+    GameScene.Start(platform);
     host.Run();
 }
 return 0;
