@@ -96,7 +96,8 @@ dotnet new install "$RELEASE/Quillfern.Templates.$VERSION.nupkg" >/dev/null
   dotnet new quillfern-game -n FirstGame -o FirstGame >/dev/null
   cd FirstGame
   printf '<configuration><packageSources><add key="quillfern-local" value="%s" /></packageSources></configuration>\n' "$RELEASE" >nuget.config
-  dotnet test --nologo -v quiet
+  # Its test log is shown only when it fails: the repository's own test run stays the last one CI prints.
+  dotnet test --nologo -v quiet >"$work/template-tests.log" 2>&1 || { cat "$work/template-tests.log" >&2; fail "the template's tests failed"; }
   played="$(dotnet run --project FirstGame -- --headless)"
   grep -q "^Won every level" <<<"$played" || fail "the template's game did not win headless: $played"
   echo "The template's game: $played"
@@ -109,7 +110,7 @@ dotnet new install "$RELEASE/Quillfern.Templates.$VERSION.nupkg" >/dev/null
   mv catalog.tmp FirstGame/Levels/LevelCatalog.cs
   grep -q 'new("Come back"' FirstGame/Levels/LevelCatalog.cs && [ -s FirstGame/Levels/ComeBack.cs ] \
     || fail "docs/your-first-level.md has not its two C# blocks (the level, the catalog's lines)"
-  dotnet test --nologo -v quiet
+  dotnet test --nologo -v quiet >"$work/tutorial-tests.log" 2>&1 || { cat "$work/tutorial-tests.log" >&2; fail "the tutorial's tests failed"; }
   played="$(dotnet run --project FirstGame -- --headless)"
   grep -q "^Level 2 (Come back) won" <<<"$played" || fail "the tutorial's second level was not won: $played"
   echo "The tutorial's game: $(tr '\n' ' ' <<<"$played")"

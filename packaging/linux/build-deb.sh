@@ -32,6 +32,8 @@ install -D -m 0644 "$here/lintian-overrides" "$root/usr/share/lintian/overrides/
 chmod 0644 "$root"/usr/share/man/man6/* "$root"/usr/share/doc/sweet-nudge/*
 find "$root" -type d -exec chmod 0755 {} +
 
+# libc6 as dpkg-shlibdeps finds it for the executable; the rest are what the carried window library opens at run
+# time (without a sound library the game plays silently).
 mkdir -p "$root/DEBIAN"
 installed_kb="$(du -sk --exclude=DEBIAN "$root/usr" | cut -f1)"
 cat >"$root/DEBIAN/control" <<CONTROL
@@ -41,6 +43,7 @@ Architecture: amd64
 Maintainer: Quillfern <studio@quillfern.org>
 Installed-Size: $installed_kb
 Depends: libc6 (>= 2.34), libgl1, libx11-6, libxrandr2, libxinerama1, libxcursor1, libxi6
+Recommends: libasound2
 Section: games
 Priority: optional
 Homepage: https://quillfern.org/sweet-nudge
