@@ -2,13 +2,13 @@
 # shellcheck shell=bash
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 VERSION="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$ROOT/Directory.Build.props")"
-# The date of this version's entry in the changelog: "## 1.0.0 (2027-01-02)".
-RELEASE_DATE="$(sed -n "s/^## ${VERSION//./\\.} (\([0-9-]*\)).*/\1/p" "$ROOT/CHANGELOG.md")"
+# The date of this version's entry in the changelog: "## 1.0.0 (2027-01-02)", or "## [1.0.0] - 2027-01-02".
+RELEASE_DATE="$(sed -nE "s/^## \[?${VERSION//./\\.}\]?[^0-9]*([0-9]{4}-[0-9]{2}-[0-9]{2}).*/\1/p" "$ROOT/CHANGELOG.md" | head -1)"
 APP_ID="org.quillfern.SweetNudge"
 APP_NAME="Sweet Nudge"
 RELEASE="$ROOT/artifacts/release"
 [ -n "$VERSION" ] || { echo "no <Version> in Directory.Build.props" >&2; exit 1; }
-[ -n "$RELEASE_DATE" ] || { echo "CHANGELOG.md has no '## $VERSION (date)' entry" >&2; exit 1; }
+[ -n "$RELEASE_DATE" ] || { echo "CHANGELOG.md has no dated entry for $VERSION, such as '## $VERSION (2027-01-02)'" >&2; exit 1; }
 mkdir -p "$RELEASE"
 
 # Publishes the game for a runtime with its profile, unless artifacts/<rid> already holds a build newer than every

@@ -23,7 +23,9 @@ public partial class VersionTests
         Assert.Equal(version, GameVersion.Text);
         foreach (var assembly in new[] { typeof(Platform).Assembly, typeof(Quillfern.Desktop.DesktopHost).Assembly, typeof(StateGameController).Assembly })
             Assert.Equal(version, assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
-        Assert.Contains($"## {version}", File.ReadAllText(RepositoryFile.PathOf("CHANGELOG.md")));
+        // "## 1.0.0 (2027-01-02)" or "## [1.0.0] - 2027-01-02": the installers take the release date from it.
+        string changelog = File.ReadAllText(RepositoryFile.PathOf("CHANGELOG.md"));
+        Assert.Matches(new Regex($@"(?m)^## \[?{Regex.Escape(version)}\]?\D*\d{{4}}-\d{{2}}-\d{{2}}"), changelog);
     }
 
     [Fact]
