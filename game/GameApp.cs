@@ -35,8 +35,8 @@ public static class GameApp
         using var platform = OpenPlatform(dataFolder, input);
         if (platform is null) return 1;
         using var stopSignals = new StopSignals(platform);
-        // The first line says which build wrote the log.
-        platform.Log.Info($"{Title} {GameVersion.Text}");
+        // The first line says which build wrote the log; at debug level, so the console (and a level report) stays as it was.
+        platform.Log.Debug($"{Title} {GameVersion.Text}");
         trace.Attach(platform.Log);
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
