@@ -51,6 +51,8 @@ public static class GameApp
         using var platform = OpenPlatform(dataFolder, input, replay?.Recording.Header);
         if (platform is null) return 1;
         using var stopSignals = new StopSignals(platform);
+        // The first line says which build wrote the log; at debug level, so the console (and a level report) stays as it was.
+        platform.Log.Debug($"{Title} {GameVersion.Text}");
         // A replay's errors are the recording's own; a session's are kept with the input that led to them.
         using var errorRecordings = replay is null ? ErrorRecordings.Start(platform) : null;
         trace.Attach(platform.Log);

@@ -21,6 +21,7 @@ public sealed class GameOptions
     public static IReadOnlyList<CommandLineOption> Declared { get; } =
     [
         CommandLineOption.Flag("--help", "Show this help and exit.", static o => o.Help = true),
+        CommandLineOption.Flag("--version", "Show the version and exit.", static o => o.Version = true),
         CommandLineOption.Value<string>("--data-dir", "DIR", "a folder path", "Keep preferences and logs in DIR instead of the per-user folder.", ReadFolder, static (o, v) => o.DataDir = v),
         CommandLineOption.Flag("--headless", "Run without opening a window.", static o => o.Headless = true),
         CommandLineOption.Value<float>("--seconds", "S", "a positive number", "Quit after S seconds.", ReadPositiveSeconds, static (o, v) => o.Seconds = v),
@@ -46,6 +47,8 @@ public sealed class GameOptions
     public static string Usage { get; } = BuildUsage();
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>As given; resolve it with the engine's data folder helper.</summary>
     public string? DataDir { get; private set; }
@@ -98,7 +101,7 @@ public sealed class GameOptions
     // Options that are each fine but together would run for ever.
     private string? CombinationProblem()
     {
-        if (Help) return null;
+        if (Help || Version) return null;
         if (ReplayOrRecordProblem() is { } problem) return problem;
         if (!Headless) return null;
         if (Replay is not null) return null; // the recording's end is the limit
@@ -141,6 +144,12 @@ public sealed class GameOptions
         if (result.Options.Help)
         {
             stdout.Write(Usage);
+            return 0;
+        }
+
+        if (result.Options.Version)
+        {
+            stdout.WriteLine($"{GameApp.Title} {GameVersion.Text}");
             return 0;
         }
 
