@@ -57,10 +57,17 @@ public sealed class SessionReplay : IDisposable
             yield return $"The recording starts {h.FirstFrame} frames into a session; it plays from a fresh start, so it may not end as it did.";
     }
 
-    /// <summary>Checks each level end that <paramref name="report"/> reports against the recording's marks.</summary>
-    public void Watch(Platform platform, LevelReport report)
+    private bool compareState = true;
+
+    /// <summary>
+    /// Checks each level end that <paramref name="report"/> reports against the recording's marks: its line and frame,
+    /// and with <paramref name="compareState"/> the state hash too (a session kept across changes to the look leaves
+    /// it out, as a pose that moves changes the hash but not how the level played).
+    /// </summary>
+    public void Watch(Platform platform, LevelReport report, bool compareState = true)
     {
         this.platform = platform;
+        this.compareState = compareState;
         report.LevelEnded += OnLevelEnded;
     }
 
@@ -75,7 +82,7 @@ public sealed class SessionReplay : IDisposable
             return;
         }
         var mark = Recording.Marks[k];
-        if (mark.Line != line || mark.Frames != Input.FramesPlayed || mark.StateHash != hash)
+        if (mark.Line != line || mark.Frames != Input.FramesPlayed || compareState && mark.StateHash != hash)
             firstDifference = $"level end {k + 1} differs: recorded \"{mark.Line}\" at frame {mark.Frames} (state {mark.StateHash:x16}), " +
                 $"replayed \"{line}\" at frame {Input.FramesPlayed} (state {hash:x16})";
     }
