@@ -29,7 +29,7 @@ public class RemoteTuningTests
     {
         string example = RepositoryFile.PathOf("docs/remote-config-example.json");
         using var t = WithRemote(example);
-        var remote = new RemoteTuning(t.Platform.Log);
+        var remote = new RemoteTuning(t.Platform);
         Assert.Equal(Level1Tuning.Default, Level1Tuning.Default.FromRemote(remote));
         Assert.Equal(Level2Tuning.Default, Level2Tuning.Default.FromRemote(remote));
         Assert.Equal(Level3Tuning.Default, Level3Tuning.Default.FromRemote(remote));
@@ -52,7 +52,7 @@ public class RemoteTuningTests
             { "level1.speed": 2.5, "level2.swing": -1, "level3.head.min": 10, "level3.body.speed": 30, "level4.pitch.start": 5 }
             """);
         using var t = WithRemote(folder.Combine("tuning.json"));
-        var remote = new RemoteTuning(t.Platform.Log);
+        var remote = new RemoteTuning(t.Platform);
         t.Lines.Clear();
 
         Assert.Equal(Level1Tuning.Default with { Speed = 2.5f }, Level1Tuning.Default.FromRemote(remote));
