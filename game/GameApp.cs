@@ -116,6 +116,7 @@ public static class GameApp
     {
         GameAnalytics.RegisterSettings(platform.Resources);
         GameRemoteConfig.RegisterSettings(platform.Resources);
+        GameRemoteConfig.DeclareKeys(platform.Module<RemoteSettings>());
         platform.LoadScene(GameScene.Builder(LevelCatalog.Create()));
     }
 

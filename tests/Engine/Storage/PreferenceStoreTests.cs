@@ -411,6 +411,50 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileRefusedPartWayThroughKeepsNoneOfTheEntriesReadBeforeTheFailure()
+    {
+        // Valid UTF-8 and valid JSON, so the refusal comes only when the second key's lone surrogate is read.
+        string contents = "{ \"LEVEL\": { \"type\": \"int\", \"value\": 2 }, \"\\ud800\": { \"type\": \"int\", \"value\": 1 } }";
+        File.WriteAllText(_path, contents);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("LEVEL"));
+        Assert.False(store.IsDirty);
+        Assert.Contains("not valid JSON", Assert.Single(_log.Warnings));
+        Assert.Equal(contents, File.ReadAllText(Assert.Single(Directory.GetFiles(_temp.Path, "preferences.corrupt-*.json"))));
+    }
+
+    public enum NotAFile { NamedPipe, LinkToAnEndlessDevice, Folder, TooLarge }
+
+    [Theory]
+    [InlineData(NotAFile.NamedPipe)]
+    [InlineData(NotAFile.LinkToAnEndlessDevice)]
+    [InlineData(NotAFile.Folder)]
+    [InlineData(NotAFile.TooLarge)]
+    public async Task AnythingButARegularFileOfSaneSizeIsSetAsideUnreadAndTheStoreStartsEmpty(NotAFile kind)
+    {
+        if (kind is NotAFile.NamedPipe or NotAFile.LinkToAnEndlessDevice && !SpecialFiles.Supported) return;
+        switch (kind)
+        {
+            case NotAFile.NamedPipe: SpecialFiles.MakeFifo(_path); break;
+            case NotAFile.LinkToAnEndlessDevice: File.CreateSymbolicLink(_path, "/dev/zero"); break;
+            case NotAFile.Folder: Directory.CreateDirectory(_path); break;
+            case NotAFile.TooLarge: File.WriteAllBytes(_path, new byte[PreferenceStore.MaxFileBytes + 1]); break;
+        }
+
+        // On its own thread: a store that opened the pipe would wait for a writer for ever.
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.False(store.HasKey("LEVEL"));
+        Assert.Contains("moved to", Assert.Single(_log.Warnings));
+        Assert.Single(Directory.GetFileSystemEntries(_temp.Path, "preferences.corrupt-*.json"));
+        store.SetInt("LEVEL", 3);
+        Assert.True(store.Flush());
+        Assert.Equal(3, Open().GetInt("LEVEL"));
+    }
+
+    [Fact]
     public void CorruptFilesInQuickSuccessionAreAllKept()
     {
         File.WriteAllText(_path, "first");
