@@ -68,7 +68,8 @@ public static class GameApp
         }
         LoadScene(platform, options, levelReport, trace);
         host.Run();
-        return 0;
+        // A picture that was asked for and not written is a failed run, whatever else went well.
+        return host.FailedScreenshots > 0 ? 1 : 0;
     }
 
     /// <summary>The platform on <paramref name="dataFolder"/>; null, with one line on stderr, when another copy uses that folder.</summary>
@@ -139,7 +140,6 @@ public static class GameApp
 
     private static void WarnAboutIgnoredOptions(PlatformLog log, GameOptions options)
     {
-        if (options.Headless && options.Screenshots.Count > 0) log.Warning("--screenshot needs the window; ignored with --headless.");
         if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress || options.RemoteConfig is not null))
             log.Warning("--autoplay, --levels, --reset-progress and --remote-config are for the game; ignored with --scene.");
     }
