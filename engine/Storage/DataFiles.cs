@@ -68,7 +68,7 @@ public static class DataFiles
         var kind = KindOf(path);
         if (kind is not (DataFileKind.Regular or DataFileKind.Missing))
         {
-            throw new IOException($"'{path}' is {Describe(kind)}, not a regular file; files in the data folder are read and written only as regular files.");
+            throw new IOException($"'{path}' is {Describe(kind)}, not a regular file.");
         }
     }
 
