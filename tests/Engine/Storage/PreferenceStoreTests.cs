@@ -133,22 +133,31 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void NullKeysAndValuesAreRejected()
+    public void NullKeysAndValuesAreRejectedNamingTheArgument_AndLeaveTheStoreAsItWas()
     {
+        File.WriteAllText(_path, "{ \"k\": { \"type\": \"string\", \"value\": \"kept\" } }");
         var store = Open();
         string nullKey = null!;
+        var cases = new (string Argument, Action Call)[]
+        {
+            ("key", () => store.GetInt(nullKey)),
+            ("key", () => store.GetFloat(nullKey)),
+            ("key", () => store.GetString(nullKey)),
+            ("key", () => store.SetInt(nullKey, 1)),
+            ("key", () => store.SetFloat(nullKey, 1f)),
+            ("key", () => store.SetString(nullKey, "v")),
+            ("value", () => store.SetString("k", null!)),
+            ("key", () => store.HasKey(nullKey)),
+            ("key", () => store.DeleteKey(nullKey)),
+        };
+        foreach (var (argument, call) in cases)
+            Assert.Equal(argument, Assert.Throws<ArgumentNullException>(call).ParamName);
+        Assert.Equal("value", Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("k", float.NaN)).ParamName);
 
-        Assert.Throws<ArgumentNullException>(() => store.GetInt(nullKey));
-        Assert.Throws<ArgumentNullException>(() => store.GetFloat(nullKey));
-        Assert.Throws<ArgumentNullException>(() => store.GetString(nullKey));
-        Assert.Throws<ArgumentNullException>(() => store.SetInt(nullKey, 1));
-        Assert.Throws<ArgumentNullException>(() => store.SetFloat(nullKey, 1f));
-        Assert.Throws<ArgumentNullException>(() => store.SetString(nullKey, "v"));
-        Assert.Throws<ArgumentNullException>(() => store.SetString("k", null!));
-        Assert.Throws<ArgumentNullException>(() => store.HasKey(nullKey));
-        Assert.Throws<ArgumentNullException>(() => store.DeleteKey(nullKey));
-        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("k", float.NaN));
         Assert.False(store.IsDirty);
+        Assert.Equal("kept", store.GetString("k"));
+        Assert.Empty(_log.Entries);
+        Assert.Equal("kept", Open().GetString("k"));
     }
 
     [Fact]
