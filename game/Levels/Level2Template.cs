@@ -26,6 +26,7 @@ public static class Level2Template
         var marker = LevelStage.HeadMarker(scene, root, boy);
         float start = marker.LocalPosition.Z;
         var control = LevelStage.DragControl(root, PartsController.LevelDefine.Level_2, marker, tune.Speed, start - tune.Swing, start + tune.Swing);
+        control.meterStep = tune.MeterStep;
 
         var level = root.AddComponent<Level2>();
         var drag = root.GetComponent<HeadDrag>()!;

@@ -9,16 +9,20 @@ public sealed record Level2Tuning
     public float Swing { get; init; } = 0.2f;
     /// <summary>Units per second while the finger moves: one sideways stroke of a quarter second crosses both limits.</summary>
     public float Speed { get; init; } = 1.9f;
+    /// <summary>How much of the meter each swing fills (1 is full): five swings at 0.2.</summary>
+    public float MeterStep { get; init; } = 0.2f;
 
     public static readonly TuningKey SwingKey = new("level2.swing", 0.05f, 0.6f, "how far his head swings either way (level units)");
     public static readonly TuningKey SpeedKey = new("level2.speed", 0.1f, 20f, "how fast his head follows the drag (units per second)");
+    public static readonly TuningKey MeterStepKey = new("level2.meterStep", 0.05f, 1f, "how much of the meter each swing fills (1 is full)");
 
-    public static IReadOnlyList<TuningKey> Keys { get; } = [SwingKey, SpeedKey];
+    public static IReadOnlyList<TuningKey> Keys { get; } = [SwingKey, SpeedKey, MeterStepKey];
 
     /// <summary>These values, each replaced by its remote value where one is set and in range.</summary>
     public Level2Tuning FromRemote(RemoteTuning remote) => this with
     {
         Swing = remote.Float(SwingKey, Swing),
         Speed = remote.Float(SpeedKey, Speed),
+        MeterStep = remote.Float(MeterStepKey, MeterStep),
     };
 }
