@@ -12,7 +12,7 @@ public static class Level2Template
 {
     /// <summary>Without <paramref name="tuning"/>, today's values with any remote ones, read each time the level loads.</summary>
     public static ObjectTemplate<LevelController> Create(Level2Tuning? tuning = null) =>
-        new("Level 2", scene => Build(scene, tuning ?? Level2Tuning.Default.FromRemote(new RemoteTuning(scene.Platform.Log))));
+        new("Level 2", scene => Build(scene, tuning ?? Level2Tuning.Default.FromRemote(new RemoteTuning(scene.Platform))));
 
     private static LevelController Build(Scene scene, Level2Tuning tune)
     {
@@ -26,6 +26,7 @@ public static class Level2Template
         var marker = LevelStage.HeadMarker(scene, root, boy);
         float start = marker.LocalPosition.Z;
         var control = LevelStage.DragControl(root, PartsController.LevelDefine.Level_2, marker, tune.Speed, start - tune.Swing, start + tune.Swing);
+        control.meterStep = tune.MeterStep;
 
         var level = root.AddComponent<Level2>();
         var drag = root.GetComponent<HeadDrag>()!;
