@@ -31,9 +31,18 @@ public sealed class MonospaceTextMeasurer : ITextMeasurer
 /// <summary>One laid-out line: a range of the text and its measured width.</summary>
 public readonly record struct TextLine(int Start, int Length, float Width);
 
-/// <summary>Breaks text into lines at newlines and, when wrapping, at spaces to fit a width.</summary>
+/// <summary>
+/// Breaks text into lines at newlines and, when wrapping, to fit a width. A wrapped paragraph takes as few lines as
+/// the width allows, with the breaks chosen so the lines come out as even as they can and no line holds a single
+/// word (or, in a script written without spaces, a single character) when the paragraph has more than one.
+/// Lines break after spaces and between two characters of a script written without spaces (Chinese, Japanese),
+/// never before closing punctuation or after opening punctuation.
+/// </summary>
 public static class TextLayout
 {
+    // Paragraphs up to this many break units are balanced; longer ones (rare in a game's UI) are laid out greedily.
+    private const int MaxBalancedUnits = 128;
+
     /// <summary>
     /// Clears <paramref name="lines"/> and fills it. A wrapped word wider than the whole line is broken between
     /// characters; the spaces where a line wraps are dropped.
@@ -49,11 +58,150 @@ public static class TextLayout
         {
             int end = text.IndexOf('\n', start);
             if (end < 0) end = text.Length;
-            if (wrap) BreakParagraph(text, start, end, fontSize, bold, maxWidth, measurer, lines);
-            else lines.Add(Line(text, start, end, fontSize, bold, measurer));
+            if (!wrap) lines.Add(Line(text, start, end, fontSize, bold, measurer));
+            else if (!BreakBalanced(text, start, end, fontSize, bold, maxWidth, measurer, lines))
+                BreakParagraph(text, start, end, fontSize, bold, maxWidth, measurer, lines);
             if (end >= text.Length) break;
             start = end + 1;
         }
+    }
+
+    /// <summary>
+    /// True when a line may end between <paramref name="before"/> and <paramref name="after"/>: after a space, or
+    /// between two characters of a script written without spaces, unless that would put closing punctuation at
+    /// the start of a line or leave opening punctuation at the end of one.
+    /// </summary>
+    public static bool CanBreakBetween(char before, char after)
+    {
+        if (after == ' ' || after == '\n') return false;
+        if (before == ' ' || before == '\n') return true;
+        if (IsClosing(after) || IsOpening(before)) return false;
+        return IsUnspaced(before) || IsUnspaced(after);
+    }
+
+    // Han, kana and the full-width forms and punctuation that go with them are written without spaces between words.
+    private static bool IsUnspaced(char c) =>
+        c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF' or >= '\u3000' and <= '\u303F';
+
+    private static bool IsClosing(char c) => c is '、' or '。' or '，' or '．' or '！' or '？' or '：' or '；' or '）' or '」' or '』' or '】' or '〉' or '》'
+        or 'ー' or 'ゃ' or 'ゅ' or 'ょ' or 'っ' or 'ャ' or 'ュ' or 'ョ' or 'ッ' or '!' or '?' or '.' or ',' or ')' or '…';
+
+    private static bool IsOpening(char c) => c is '（' or '「' or '『' or '【' or '〈' or '《' or '(';
+
+    /// <summary>
+    /// The even layout: the fewest lines the width allows (as the greedy layout finds them), with breaks that keep
+    /// any one word off a line of its own and then make the widest line as narrow as it can be. False, leaving
+    /// <paramref name="lines"/> as it was, when a single unit is wider than the line or the paragraph is too long.
+    /// </summary>
+    private static bool BreakBalanced(string text, int start, int end, float size, bool bold, float maxWidth, ITextMeasurer m, List<TextLine> lines)
+    {
+        if (start == end) { lines.Add(new TextLine(start, 0, 0f)); return true; }
+        // Units are the stretches between break opportunities: unitStart[u] is where unit u begins (spaces before it skipped).
+        Span<int> unitStart = stackalloc int[MaxBalancedUnits + 1];
+        int units = 0;
+        int i = start;
+        while (i < end && text[i] == ' ') i++;
+        if (i == end) { lines.Add(new TextLine(start, 0, 0f)); return true; }
+        unitStart[units++] = i;
+        for (i++; i < end; i++)
+        {
+            if (text[i] == ' ') continue;
+            if (!CanBreakBetween(text[i - 1], text[i])) continue;
+            if (units == MaxBalancedUnits) return false;
+            unitStart[units++] = i;
+        }
+        unitStart[units] = end;
+        if (units == 1) return false;
+
+        int first = lines.Count;
+        BreakParagraph(text, start, end, size, bold, maxWidth, m, lines);
+        int count = lines.Count - first;
+        if (count <= 1) return true;
+        lines.RemoveRange(first, count);
+
+        // best[k, u]: the best way to set units 0..u-1 on k lines, as (lone units, widest line); from[k, u] the unit its last line starts at.
+        int stride = units + 1;
+        var lone = new int[(count + 1) * stride];
+        var widest = new float[(count + 1) * stride];
+        var from = new int[(count + 1) * stride];
+        Array.Fill(lone, int.MaxValue);
+        lone[0] = 0;
+        for (int k = 1; k <= count; k++)
+            for (int u = k; u <= units; u++)
+                for (int s = k - 1; s < u; s++)
+                {
+                    int before = lone[(k - 1) * stride + s];
+                    if (before == int.MaxValue) continue;
+                    float width = UnitsWidth(text, unitStart, s, u, size, bold, m);
+                    if (width > maxWidth) continue;
+                    int l = before + (u - s == 1 ? 1 : 0);
+                    float w = MathF.Max(widest[(k - 1) * stride + s], width);
+                    int at = k * stride + u;
+                    // On a tie the later start wins: the first lines come out the longer ones.
+                    if (l < lone[at] || (l == lone[at] && w <= widest[at]))
+                    {
+                        lone[at] = l;
+                        widest[at] = w;
+                        from[at] = s;
+                    }
+                }
+        if (lone[count * stride + units] == int.MaxValue) return false;
+        // Walk the choices back from the end and add the lines in order.
+        Span<int> breaks = stackalloc int[count + 1];
+        breaks[count] = units;
+        for (int k = count, u = units; k > 0; k--)
+        {
+            u = from[k * stride + u];
+            breaks[k - 1] = u;
+        }
+        for (int k = 0; k < count; k++)
+        {
+            int a = unitStart[breaks[k]], b = LineEnd(text, unitStart, breaks[k + 1]);
+            lines.Add(Line(text, a, b, size, bold, m));
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// True when one of <paramref name="lines"/> (laid out from <paramref name="text"/>) holds a single word, or a
+    /// single character of a script written without spaces, while its paragraph goes on over other lines.
+    /// </summary>
+    public static bool HasLoneUnit(string text, IReadOnlyList<TextLine> lines)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(lines);
+        for (int k = 0; k < lines.Count; k++)
+        {
+            var line = lines[k];
+            if (line.Length == 0 || HasBreak(text, line)) continue;
+            bool joinsBefore = k > 0 && !HasNewline(text, lines[k - 1].Start + lines[k - 1].Length, line.Start);
+            bool joinsAfter = k + 1 < lines.Count && !HasNewline(text, line.Start + line.Length, lines[k + 1].Start);
+            if (joinsBefore || joinsAfter) return true;
+        }
+        return false;
+    }
+
+    private static bool HasBreak(string text, TextLine line)
+    {
+        for (int i = line.Start + 1; i < line.Start + line.Length; i++)
+            if (text[i] != ' ' && CanBreakBetween(text[i - 1], text[i])) return true;
+        return false;
+    }
+
+    private static bool HasNewline(string text, int from, int to) => text.AsSpan(from, Math.Max(0, to - from)).Contains('\n');
+
+    // The end of a line whose last unit is unit u - 1: the next unit's start, less the spaces before it.
+    private static int LineEnd(string text, ReadOnlySpan<int> unitStart, int u)
+    {
+        int b = unitStart[u];
+        while (b > unitStart[u - 1] && text[b - 1] == ' ') b--;
+        return b;
+    }
+
+    private static float UnitsWidth(string text, ReadOnlySpan<int> unitStart, int from, int to, float size, bool bold, ITextMeasurer m)
+    {
+        int a = unitStart[from], b = LineEnd(text, unitStart, to);
+        return m.MeasureWidth(text.AsSpan(a, b - a), size, bold);
     }
 
     private static void BreakParagraph(string text, int start, int end, float size, bool bold, float maxWidth, ITextMeasurer m, List<TextLine> lines)
