@@ -56,14 +56,14 @@ public static class GameOverScreen
         progress.Bold = true;
         // Room for two lines at the full size: a long title breaks in two rather than shrinking.
         var title = UIFactory.Text(
-            UIFactory.Element(body, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(820f, 180f), new Vector2(0.5f, 1f)),
+            UIFactory.Element(body, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(820f, 170f), new Vector2(0.5f, 1f)),
             "", 74f, Palette.Rose);
         title.Bold = true;
         title.MinFontSize = 44f;
         // The title pulses while the screen is up.
         title.AddComponent<TextAnimation>();
         var finished = UIFactory.Text(
-            UIFactory.Element(body, "All Done", new Vector2(0.5f, 1f), new Vector2(0f, -278f), new Vector2(820f, 64f), new Vector2(0.5f, 1f)),
+            UIFactory.Element(body, "All Done", new Vector2(0.5f, 1f), new Vector2(0f, -266f), new Vector2(820f, 64f), new Vector2(0.5f, 1f)),
             "", 46f, Palette.Mint * 0.8f + new Vector4(0f, 0f, 0f, 0.2f));
         finished.Bold = true;
         finished.MinFontSize = 30f;
