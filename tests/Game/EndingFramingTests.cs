@@ -34,7 +34,7 @@ public sealed class EndingFramingTests(EndingWatch watch) : IClassFixture<Ending
     public void Bubbles_cover_no_face_no_window_and_no_other_bubble_and_point_at_their_speaker()
     {
         var faults = new List<string>();
-        foreach (var (ending, frames) in watch.Endings)
+        foreach (var (ending, frames) in watch.Openings.Concat(watch.Endings))
             foreach (var f in frames)
             {
                 string at = $"{ending} at {f.Time:0.00} s";
@@ -47,10 +47,12 @@ public sealed class EndingFramingTests(EndingWatch watch) : IClassFixture<Ending
                         if (Overlap(b.Area, area)) faults.Add($"{at}: '{b.Name}' covers {face}");
                     if (Overlap(b.Area, f.Window)) faults.Add($"{at}: '{b.Name}' {Show(b.Area)} covers the window {Show(f.Window)}");
                     if (!Inside(b.Area, f.Free)) faults.Add($"{at}: '{b.Name}' {Show(b.Area)} is cut by the frame or the card");
+                    // The tail hangs over the speaker's face, above the mouth, nearer it than the other's.
                     var mouth = f.Mouths[b.Speaker];
                     var other = f.Mouths[b.Speaker == "girl" ? "boy" : "girl"];
-                    if (Vector2.Distance(b.TailTip, mouth) >= Vector2.Distance(b.TailTip, other))
-                        faults.Add($"{at}: '{b.Name}' points nearer the other character's mouth");
+                    var own = f.Faces.Single(x => x.Name.StartsWith(b.Speaker, StringComparison.Ordinal)).Area;
+                    if (Vector2.Distance(b.TailTip, mouth) >= Vector2.Distance(b.TailTip, other) || b.TailTip.X < own.X || b.TailTip.X > own.XMax || b.TailTip.Y < mouth.Y)
+                        faults.Add($"{at}: '{b.Name}' tail at {b.TailTip} is not over the {b.Speaker}'s face {Show(own)}");
                 }
             }
         Assert.True(faults.Count == 0, Summary(faults));
@@ -60,7 +62,7 @@ public sealed class EndingFramingTests(EndingWatch watch) : IClassFixture<Ending
     public void No_shown_text_leaves_a_word_alone_on_a_line()
     {
         var faults = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var (ending, frames) in watch.Endings)
+        foreach (var (ending, frames) in watch.Openings.Concat(watch.Endings))
             foreach (var f in frames)
                 foreach (var (content, lines) in f.Texts)
                 {

@@ -33,6 +33,9 @@ public sealed class EndingWatch : IDisposable
 
     internal readonly List<(string Ending, List<EndingFrame> Frames)> Endings = new();
 
+    /// <summary>Each level played, from its load to the moment its outcome is decided: the openings and the play.</summary>
+    internal readonly List<(string Level, List<EndingFrame> Frames)> Openings = new();
+
     public EndingWatch()
     {
         using var run = new GameRun(data.Path);
@@ -49,14 +52,15 @@ public sealed class EndingWatch : IDisposable
             if (level != watched)
             {
                 watched = level;
-                frames = null;
+                frames = new List<EndingFrame>();
+                Openings.Add(($"Level {run.PlayingIndex + 1}", frames));
             }
-            if (frames is null && level.gameState != Level.GameState.Playing)
+            if (frames == Openings[^1].Frames && level.gameState != Level.GameState.Playing)
             {
                 frames = new List<EndingFrame>();
                 Endings.Add(($"Level {run.PlayingIndex + 1} {(level.gameState == Level.GameState.Win ? "won" : "lost")}", frames));
             }
-            if (frames is not null) frames.Add(Capture(run, level));
+            frames!.Add(Capture(run, level));
         }
     }
 
@@ -99,7 +103,7 @@ public sealed class EndingWatch : IDisposable
         {
             if (!text.SceneObject.ActiveInHierarchy || !text.Enabled || text.Content.Length == 0) continue;
             var canvas = text.GetComponentInParent<Canvas>();
-            if (canvas is null || canvas.Transform.LocalScale.X <= 0f) continue;
+            if (canvas is null || canvas.Transform.LossyScale.X <= 0f) continue;
             if (canvas.GetComponentInParent<CanvasGroup>() is { Alpha: <= 0f }) continue;
             texts.Add((text.Content, text.Lines.Select(l => text.Content.Substring(l.Start, l.Length)).ToList()));
         }
@@ -109,7 +113,7 @@ public sealed class EndingWatch : IDisposable
         {
             if (image.Shape != ImageShape.SpeechBubble || !image.SceneObject.ActiveInHierarchy) continue;
             var canvas = image.GetComponentInParent<Canvas>()!;
-            if (canvas.Transform.LocalScale.X <= 0.001f) continue;
+            if (canvas.Transform.LossyScale.X <= 0.001f) continue;
             var area = image.RectTransform.ScreenRect;
             float tail = image.TailSize * area.Width / image.RectTransform.Size.X;
             var tip = new Vector2(area.X + area.Width * image.TailPosition, area.Y - tail);

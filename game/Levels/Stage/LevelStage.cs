@@ -96,27 +96,36 @@ public static class LevelStage
     public static Character Character(Scene scene, Transform parent, CharacterKind kind, Vector3 position, float yaw = FacingCamera) =>
         CharacterBuilder.Build(scene, kind, parent, position, yaw);
 
+    /// <summary>World length of a bubble's tail below its body.</summary>
+    public const float BubbleTail = 0.14f;
+
     /// <summary>
-    /// A speech bubble over a speaker, hidden at scale 0 until the level tweens it to <paramref name="openScale"/>;
-    /// its canvas is sized so that every level's open bubbles look alike.
+    /// A speech bubble centred at <paramref name="position"/> with its tail <paramref name="tailAt"/> of the way
+    /// along its bottom, hidden at scale 0 until the level tweens it to <paramref name="openScale"/>. It grows
+    /// from and shrinks to the tip of its tail, at the speaker's head, so it never sweeps over a face. Its canvas
+    /// is sized so that every level's open bubbles look alike.
     /// </summary>
     public static SceneObject Bubble(Scene scene, Transform root, string name, string line, Vector3 position, float tailAt, float openScale)
     {
         float units = 1f / openScale;
-        var canvas = UIFactory.WorldCanvas(scene, name, BubbleWorldSize * units, root);
-        canvas.Transform.Position = position;
-        // World canvases lie in their object's x-y plane; turn it to face the cameras.
-        canvas.Transform.Rotation = Rotations.Euler(0f, FacingCamera, 0f);
-        canvas.Transform.LocalScale = Vector3.Zero;
+        // The object the level scales and moves sits at the tail's tip; the canvas hangs above it.
+        var tip = scene.CreateObject(name, root);
+        // World canvases lie in their object's x-y plane; turn it to face the cameras (its x is then the level's +z).
+        tip.Transform.Rotation = Rotations.Euler(0f, FacingCamera, 0f);
+        var fromTip = new Vector3((0.5f - tailAt) * BubbleWorldSize.X, BubbleWorldSize.Y * 0.5f + BubbleTail, 0f);
+        tip.Transform.Position = position - new Vector3(0f, fromTip.Y, fromTip.X);
+        tip.Transform.LocalScale = Vector3.Zero;
+        var canvas = UIFactory.WorldCanvas(scene, name + " Canvas", BubbleWorldSize * units, tip.Transform);
+        canvas.Transform.LocalPosition = fromTip * units;
         var shape = UIFactory.Image(UIFactory.Stretch(canvas, "Shape"), Vector4.One, ImageShape.SpeechBubble);
         shape.CornerRadius = 0.24f * units;
         shape.TailPosition = tailAt;
-        shape.TailSize = 0.14f * units;
+        shape.TailSize = BubbleTail * units;
         var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 0.085f * units), line, 0.126f * units, Palette.Plum);
         text.Bold = true;
         // A line that would overflow, break a word or strand one shrinks a little instead.
         text.MinFontSize = 0.09f * units;
-        return canvas.SceneObject;
+        return tip;
     }
 
     /// <summary>Keeps a bubble where it is relative to a speaker's head as the head moves within the picture.</summary>
