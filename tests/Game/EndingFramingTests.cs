@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillfern.Engine;
+using Quillfern.Tests.Support;
 
 namespace Quillfern.Tests.Game;
 
@@ -70,6 +71,26 @@ public sealed class EndingFramingTests(EndingWatch watch) : IClassFixture<Ending
                     if (lines.Any(l => Words(l) == 1)) faults.Add($"{ending}: \"{content}\" breaks as [{string.Join(" | ", lines)}]");
                 }
         Assert.True(faults.Count == 0, Summary(faults.ToList()));
+    }
+
+    [Fact]
+    public void No_text_of_the_game_scene_strands_a_word_not_even_on_a_hidden_card_or_page()
+    {
+        using var data = new TempFolder();
+        using var run = new GameRun(data.Path);
+        run.Seconds(0.5f);
+        var texts = new List<Text>();
+        var scene = run.Platform.Scene;
+        for (int r = 0; r < scene.RootCount; r++)
+        {
+            var some = new List<Text>();
+            scene.GetRoot(r).GetComponentsInChildren(some, includeInactive: true);
+            texts.AddRange(some);
+        }
+        Assert.True(texts.Count > 20, "the settings panel, the pause card and the game-over card are there");
+        var stranded = texts.Where(t => t.Content.Length > 0 && TextLayout.HasLoneUnit(t.Content, t.Lines))
+            .Select(t => $"{t.Name}: [{string.Join(" | ", t.Lines.Select(l => t.Content.Substring(l.Start, l.Length)))}]");
+        Assert.Empty(stranded);
     }
 
     private static int Words(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
