@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quillfern.Engine;
 
 /// <summary>Measures text for layout; the desktop backend supplies one that knows its font.</summary>
@@ -58,9 +60,8 @@ public static class TextLayout
         {
             int end = text.IndexOf('\n', start);
             if (end < 0) end = text.Length;
-            if (!wrap) lines.Add(Line(text, start, end, fontSize, bold, measurer));
-            else if (!BreakBalanced(text, start, end, fontSize, bold, maxWidth, measurer, lines))
-                BreakParagraph(text, start, end, fontSize, bold, maxWidth, measurer, lines);
+            if (wrap) BreakEvenly(text, start, end, fontSize, bold, maxWidth, measurer, lines);
+            else lines.Add(Line(text, start, end, fontSize, bold, measurer));
             if (end >= text.Length) break;
             start = end + 1;
         }
@@ -89,77 +90,97 @@ public static class TextLayout
     private static bool IsOpening(char c) => c is '（' or '「' or '『' or '【' or '〈' or '《' or '(';
 
     /// <summary>
-    /// The even layout: the fewest lines the width allows (as the greedy layout finds them), with breaks that keep
-    /// any one word off a line of its own and then make the widest line as narrow as it can be. False, leaving
-    /// <paramref name="lines"/> as it was, when a single unit is wider than the line or the paragraph is too long.
+    /// Adds the lines of one paragraph: the fewest lines the width allows (as the greedy layout finds them), with
+    /// breaks that keep any one word off a line of its own where they can and then make the widest line as narrow
+    /// as it can be. A paragraph with a unit wider than the line, or too long to balance, keeps the greedy lines.
     /// </summary>
-    private static bool BreakBalanced(string text, int start, int end, float size, bool bold, float maxWidth, ITextMeasurer m, List<TextLine> lines)
+    private static void BreakEvenly(string text, int start, int end, float size, bool bold, float maxWidth, ITextMeasurer m, List<TextLine> lines)
     {
-        if (start == end) { lines.Add(new TextLine(start, 0, 0f)); return true; }
+        int first = lines.Count;
+        BreakParagraph(text, start, end, size, bold, maxWidth, m, lines);
+        int count = lines.Count - first;
+        if (count <= 1) return;
+
         // Units are the stretches between break opportunities: unitStart[u] is where unit u begins (spaces before it skipped).
         Span<int> unitStart = stackalloc int[MaxBalancedUnits + 1];
         int units = 0;
         int i = start;
-        while (i < end && text[i] == ' ') i++;
-        if (i == end) { lines.Add(new TextLine(start, 0, 0f)); return true; }
+        while (text[i] == ' ') i++;
         unitStart[units++] = i;
         for (i++; i < end; i++)
         {
-            if (text[i] == ' ') continue;
-            if (!CanBreakBetween(text[i - 1], text[i])) continue;
-            if (units == MaxBalancedUnits) return false;
+            if (text[i] == ' ' || !CanBreakBetween(text[i - 1], text[i])) continue;
+            if (units == MaxBalancedUnits) return;
             unitStart[units++] = i;
         }
         unitStart[units] = end;
-        if (units == 1) return false;
+        if (units <= count) return;
 
-        int first = lines.Count;
-        BreakParagraph(text, start, end, size, bold, maxWidth, m, lines);
-        int count = lines.Count - first;
-        if (count <= 1) return true;
-        lines.RemoveRange(first, count);
-
-        // best[k, u]: the best way to set units 0..u-1 on k lines, as (lone units, widest line); from[k, u] the unit its last line starts at.
-        int stride = units + 1;
-        var lone = new int[(count + 1) * stride];
-        var widest = new float[(count + 1) * stride];
-        var from = new int[(count + 1) * stride];
-        Array.Fill(lone, int.MaxValue);
-        lone[0] = 0;
-        for (int k = 1; k <= count; k++)
-            for (int u = k; u <= units; u++)
-                for (int s = k - 1; s < u; s++)
+        // width[s * stride + u]: units s..u-1 on one line, infinite past the line's width.
+        // lone, widest: the best way to set units 0..u-1 on k lines (lone units, then widest line); from: where its last line starts.
+        int stride = units + 1, cells = (count + 1) * stride;
+        var width = ArrayPool<float>.Shared.Rent(units * stride);
+        var lone = ArrayPool<int>.Shared.Rent(cells);
+        var widest = ArrayPool<float>.Shared.Rent(cells);
+        var from = ArrayPool<int>.Shared.Rent(cells);
+        try
+        {
+            for (int s = 0; s < units; s++)
+            {
+                bool over = false;
+                for (int u = s + 1; u <= units; u++)
                 {
-                    int before = lone[(k - 1) * stride + s];
-                    if (before == int.MaxValue) continue;
-                    float width = UnitsWidth(text, unitStart, s, u, size, bold, m);
-                    if (width > maxWidth) continue;
-                    int l = before + (u - s == 1 ? 1 : 0);
-                    float w = MathF.Max(widest[(k - 1) * stride + s], width);
+                    // Wider with every unit added: once past the line, the rest are too.
+                    float w = over ? float.PositiveInfinity : UnitsWidth(text, unitStart, s, u, size, bold, m);
+                    over = w > maxWidth;
+                    width[s * stride + u] = over ? float.PositiveInfinity : w;
+                }
+            }
+            Array.Fill(lone, int.MaxValue, 0, cells);
+            lone[0] = 0;
+            widest[0] = 0f;
+            for (int k = 1; k <= count; k++)
+                for (int u = k; u <= units; u++)
+                {
                     int at = k * stride + u;
-                    // On a tie the later start wins: the first lines come out the longer ones.
-                    if (l < lone[at] || (l == lone[at] && w <= widest[at]))
+                    for (int s = k - 1; s < u; s++)
                     {
-                        lone[at] = l;
-                        widest[at] = w;
-                        from[at] = s;
+                        int before = lone[(k - 1) * stride + s];
+                        float w = width[s * stride + u];
+                        if (before == int.MaxValue || float.IsPositiveInfinity(w)) continue;
+                        int l = before + (u - s == 1 ? 1 : 0);
+                        w = MathF.Max(widest[(k - 1) * stride + s], w);
+                        // On a tie the later start wins: the first lines come out the longer ones.
+                        if (l < lone[at] || (l == lone[at] && w <= widest[at]))
+                        {
+                            lone[at] = l;
+                            widest[at] = w;
+                            from[at] = s;
+                        }
                     }
                 }
-        if (lone[count * stride + units] == int.MaxValue) return false;
-        // Walk the choices back from the end and add the lines in order.
-        Span<int> breaks = stackalloc int[count + 1];
-        breaks[count] = units;
-        for (int k = count, u = units; k > 0; k--)
-        {
-            u = from[k * stride + u];
-            breaks[k - 1] = u;
+            if (lone[count * stride + units] == int.MaxValue) return;
+            // Walk the choices back from the end, then put the lines in order in place of the greedy ones.
+            Span<int> breaks = stackalloc int[count + 1];
+            breaks[count] = units;
+            for (int k = count, u = units; k > 0; k--)
+            {
+                u = from[k * stride + u];
+                breaks[k - 1] = u;
+            }
+            for (int k = 0; k < count; k++)
+            {
+                int a = unitStart[breaks[k]], b = LineEnd(text, unitStart, breaks[k + 1]);
+                lines[first + k] = Line(text, a, b, size, bold, m);
+            }
         }
-        for (int k = 0; k < count; k++)
+        finally
         {
-            int a = unitStart[breaks[k]], b = LineEnd(text, unitStart, breaks[k + 1]);
-            lines.Add(Line(text, a, b, size, bold, m));
+            ArrayPool<float>.Shared.Return(width);
+            ArrayPool<int>.Shared.Return(lone);
+            ArrayPool<float>.Shared.Return(widest);
+            ArrayPool<int>.Shared.Return(from);
         }
-        return true;
     }
 
     /// <summary>
