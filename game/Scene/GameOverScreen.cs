@@ -98,6 +98,10 @@ public static class GameOverScreen
         return ui;
     }
 
+    /// <summary>The card itself, which rises into place and leaves the picture above its top edge clear.</summary>
+    public static RectTransform Card(GameOverUI screen) =>
+        Group(screen).GetComponent<RectTransform>()!.ParentRect ?? throw new InvalidOperationException("The game-over screen has lost its card.");
+
     /// <summary>The group the card's lines and buttons fade in with: alpha 1 once the card stands in full.</summary>
     public static CanvasGroup Group(GameOverUI screen) =>
         screen.GetComponentInChildren<CanvasGroup>() ?? throw new InvalidOperationException("The game-over screen has lost its card's group.");

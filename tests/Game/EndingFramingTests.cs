@@ -14,7 +14,6 @@ public sealed class EndingFramingTests(EndingWatch watch) : IClassFixture<Ending
     [Fact]
     public void Every_ending_was_watched_to_its_card()
     {
-        if (Environment.GetEnvironmentVariable("ENDING_DUMP") is { } dump) File.WriteAllLines(dump, Dump());
         Assert.Equal(["Level 1 won", "Level 2 won", "Level 3 lost", "Level 3 won", "Level 4 lost", "Level 4 won"], watch.Endings.Select(e => e.Ending));
         // Each ending is followed past the moment the card stands in full.
         Assert.All(watch.Endings, e => Assert.True(e.Frames[^1].Free.Y > 0f, $"{e.Ending}: the card came up"));
@@ -104,16 +103,4 @@ public sealed class EndingFramingTests(EndingWatch watch) : IClassFixture<Ending
 
     private static string Summary(List<string> faults) =>
         $"{faults.Count} faults; the first:\n" + string.Join("\n", faults.Take(30));
-
-    private IEnumerable<string> Dump()
-    {
-        foreach (var (ending, frames) in watch.Endings)
-            for (int i = 0; i < frames.Count; i += 6)
-            {
-                var f = frames[i];
-                yield return $"{ending} {f.Time:0.00} free {Show(f.Free)} window {Show(f.Window)}";
-                foreach (var (n, a) in f.Kept) yield return $"   {n} {Show(a)}";
-                foreach (var b in f.Bubbles) yield return $"   bubble {b.Name} {Show(b.Area)} tip {b.TailTip}";
-            }
-    }
 }

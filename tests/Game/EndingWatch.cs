@@ -72,9 +72,9 @@ public sealed class EndingWatch : IDisposable
         var camera = platform.FindModule<CameraSystem>()!.Main!;
         var screen = new Rect(0f, 0f, platform.ScreenWidth, platform.ScreenHeight);
 
-        var card = run.GameOver.SceneObject.Scene.Find("Card")?.GetComponent<RectTransform>();
-        float freeBottom = 0f;
-        if (card is not null && card.SceneObject.ActiveInHierarchy && card.GetComponentInParent<CanvasGroup>() is not { Alpha: <= 0f }) freeBottom = MathF.Max(0f, card.ScreenRect.YMax);
+        // The card is opaque wherever it stands, rising or not; below the screen it leaves the whole picture free.
+        var card = GameOverScreen.Card(run.GameOver);
+        float freeBottom = card.SceneObject.ActiveInHierarchy ? MathF.Max(0f, card.ScreenRect.YMax) : 0f;
         var free = Rect.FromMinMax(new Vector2(0f, freeBottom), screen.Max);
 
         var kept = new List<(string, Rect)>();
