@@ -140,16 +140,8 @@ public sealed class EndingWatch : IDisposable
         _ => [],
     };
 
-    private static Transform Joint(Transform root, string name)
-    {
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            var child = root.GetChild(i);
-            if (child.SceneObject.Name == name) return child;
-            if (FindJoint(child, name) is { } deeper) return deeper;
-        }
-        throw new InvalidOperationException($"no joint {name}");
-    }
+    private static Transform Joint(Transform root, string name) =>
+        FindJoint(root, name) ?? throw new InvalidOperationException($"no joint {name} under {root.SceneObject.Name}");
 
     private static Transform? FindJoint(Transform root, string name)
     {
