@@ -31,7 +31,7 @@ public sealed class EndingFramingTests(EndingWatch watch) : IClassFixture<Ending
     }
 
     [Fact]
-    public void Bubbles_cover_no_face_no_window_and_no_other_bubble_and_point_at_their_speaker()
+    public void Bubbles_cover_no_face_no_window_no_gear_and_no_other_bubble_and_point_at_their_speaker()
     {
         var faults = new List<string>();
         foreach (var (ending, frames) in watch.Openings.Concat(watch.Endings))
@@ -46,6 +46,7 @@ public sealed class EndingFramingTests(EndingWatch watch) : IClassFixture<Ending
                     foreach (var (face, area) in f.Faces)
                         if (Overlap(b.Area, area)) faults.Add($"{at}: '{b.Name}' covers {face}");
                     if (Overlap(b.Area, f.Window)) faults.Add($"{at}: '{b.Name}' {Show(b.Area)} covers the window {Show(f.Window)}");
+                    if (Overlap(b.Area, f.Gear)) faults.Add($"{at}: '{b.Name}' {Show(b.Area)} runs under the settings gear {Show(f.Gear)}");
                     if (!Inside(b.Area, f.Free)) faults.Add($"{at}: '{b.Name}' {Show(b.Area)} is cut by the frame or the card");
                     // The tail hangs over the speaker's face, above the mouth, nearer it than the other's.
                     var mouth = f.Mouths[b.Speaker];

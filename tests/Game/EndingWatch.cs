@@ -13,6 +13,7 @@ internal sealed record EndingFrame(
     IReadOnlyList<(string Name, Rect Area)> Faces,
     IReadOnlyList<EndingBubble> Bubbles,
     Rect Window,
+    Rect Gear,
     IReadOnlyDictionary<string, Vector2> Mouths,
     IReadOnlyList<(string Content, IReadOnlyList<string> Lines)> Texts);
 
@@ -130,7 +131,8 @@ public sealed class EndingWatch : IDisposable
             var b = Bounds(camera, r);
             window = window.Width == 0f ? b : Rect.FromMinMax(Vector2.Min(window.Min, b.Min), Vector2.Max(window.Max, b.Max));
         }
-        return new EndingFrame(platform.Time.Time, free, kept, faces, bubbles, window, mouths, texts);
+        var gear = level.SceneObject.Scene.FindFirst<SettingsPanel>()!.GearButton.GetComponent<RectTransform>()!.ScreenRect;
+        return new EndingFrame(platform.Time.Time, free, kept, faces, bubbles, window, gear, mouths, texts);
     }
 
     private static IEnumerable<SceneObject> Items(Level level) => level switch
