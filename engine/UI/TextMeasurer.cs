@@ -70,13 +70,13 @@ public static class TextLayout
     /// <summary>
     /// True when a line may end between <paramref name="before"/> and <paramref name="after"/>: after a space, or
     /// between two characters of a script written without spaces, unless that would put closing punctuation at
-    /// the start of a line or leave opening punctuation at the end of one.
+    /// the start of a line (even after a space, as French sets "!") or leave opening punctuation at the end of one.
     /// </summary>
     public static bool CanBreakBetween(char before, char after)
     {
-        if (after == ' ' || after == '\n') return false;
+        if (after == ' ' || after == '\n' || IsClosing(after)) return false;
         if (before == ' ' || before == '\n') return true;
-        if (IsClosing(after) || IsOpening(before)) return false;
+        if (IsOpening(before)) return false;
         return IsUnspaced(before) || IsUnspaced(after);
     }
 

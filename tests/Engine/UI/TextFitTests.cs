@@ -49,6 +49,8 @@ public class BalancedLineTests
     // What fits on one line stays on one line; a newline still starts a paragraph of its own.
     [InlineData("Friends again?", 20, new[] { "Friends again?" })]
     [InlineData("one two\nthree four five six", 12, new[] { "one two", "three four", "five six" })]
+    // Punctuation set off by a space, as French sets it, stays with its word.
+    [InlineData("Bravo, tu as réussi !", 12, new[] { "Bravo, tu", "as réussi !" })]
     // Without spaces the line breaks between characters, never leaving one alone or starting with closing punctuation.
     [InlineData("いっしょに写真をとろう！", 10, new[] { "いっしょに写", "真をとろう！" })]
     [InlineData("我们一起拍照吧", 6, new[] { "我们一起", "拍照吧" })]
