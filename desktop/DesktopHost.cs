@@ -82,7 +82,7 @@ public sealed class DesktopHost : IDisposable
     {
         // The window library crashes the process instead of failing when there is no display to open.
         if (WindowProblem() is { } problem) throw new InvalidOperationException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.RouteTo(platform.Log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -266,6 +266,7 @@ public sealed class DesktopHost : IDisposable
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         WindowEventHooks.Uninstall();
         Raylib.CloseWindow();
+        NativeMessages.Release(platform.Log);
         open = false;
     }
 }
