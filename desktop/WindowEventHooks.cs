@@ -35,7 +35,8 @@ internal static unsafe partial class WindowEventHooks
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
-            if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var library)
+            var library = CarriedWindowLibrary.Loaded;
+            if ((library == 0 && !NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out library))
                 || !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)
                 || dladdr(initWindow, out var info) == 0 || info.FileName == 0) return Unreachable(log, "the window library's file was not found");
             string path = Marshal.PtrToStringUTF8(info.FileName)!;
