@@ -16,9 +16,15 @@ internal static class StartupCompilation
         try
         {
             string folder = Path.Combine(dataFolder, "startup");
-            Directory.CreateDirectory(folder);
+            string file = $"{scene}{(headless ? "-headless" : "")}.jit";
+            // The runtime writes the record itself, following links, so a link in its place turns the record off.
+            if (Directory.CreateDirectory(folder).LinkTarget is not null || new FileInfo(Path.Combine(folder, file)).LinkTarget is not null)
+            {
+                log.Debug("Start-up compiles on the main thread only: its record's place in the data folder is a link.");
+                return;
+            }
             ProfileOptimization.SetProfileRoot(folder);
-            ProfileOptimization.StartProfile($"{scene}{(headless ? "-headless" : "")}.jit");
+            ProfileOptimization.StartProfile(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
