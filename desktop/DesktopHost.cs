@@ -34,6 +34,9 @@ public sealed class DesktopOptions
 
     /// <summary>Smooths the picture's edges before it is shown or saved (see <see cref="AntialiasPass"/>).</summary>
     public bool Antialiasing { get; init; } = true;
+
+    /// <summary>A recording to play: each frame then takes its time step, focus and screen size from it, and the window closes when it ends.</summary>
+    public ReplayInput? Replay { get; init; }
 }
 
 /// <summary>
@@ -136,7 +139,7 @@ public sealed class DesktopHost : IDisposable
     public void Run()
     {
         if (!open) Open();
-        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !options.Limit.Reached(platform.Time))
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !options.Limit.Reached(platform.Time) && options.Replay is not { Finished: true })
             Frame(Raylib.GetFrameTime());
         // Screenshots asked for beyond the end are taken from the last frame, so none is silently lost.
         while (screenshots.TryTake(double.MaxValue, out var late)) Save(late);
@@ -154,6 +157,11 @@ public sealed class DesktopHost : IDisposable
         if (!open) Open();
         platform.SetFocus(Raylib.IsWindowFocused());
         UpdateLayout();
+        if (options.Replay is { } replay)
+        {
+            seconds = replay.NextSeconds;
+            replay.ApplyScreen(platform);
+        }
         platform.Step(seconds);
         ApplyFrameRateRequest();
         audio!.Update();
