@@ -113,6 +113,7 @@ public sealed class DesktopHost : IDisposable
         options.Trace?.Mark("renderers and lighting shader made");
         audio = new DesktopAudio(platform);
         options.Trace?.Mark("audio device opened");
+        NativeMessages.OnlyProblems();
         if (options.Antialiasing)
         {
             antialias = new AntialiasPass();

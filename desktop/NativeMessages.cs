@@ -17,7 +17,11 @@ internal static unsafe class NativeMessages
     private static PlatformLog? log;
     private static bool soundHooked;
 
-    /// <summary>Routes both libraries' messages to <paramref name="target"/>; call before the window and the sound device open.</summary>
+    /// <summary>
+    /// Routes both libraries' messages to <paramref name="target"/>; call before the window and the sound device open.
+    /// The window library tells all it finds while the window opens (its graphics device, for one), then
+    /// (<see cref="OnlyProblems"/>) only its warnings and errors, not a line for each texture and mesh it uploads.
+    /// </summary>
     public static void RouteTo(PlatformLog target)
     {
         log = target;
@@ -25,6 +29,9 @@ internal static unsafe class NativeMessages
         Raylib.SetTraceLogCallback(&OnWindowLibraryMessage);
         if (!soundHooked && OperatingSystem.IsLinux()) soundHooked = HookSoundLibrary();
     }
+
+    /// <summary>From here on the window library reports only its warnings and errors.</summary>
+    public static void OnlyProblems() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
     /// <summary>Stops sending to <paramref name="target"/>, if it is the log messages go to.</summary>
     public static void Release(PlatformLog target)
