@@ -9,8 +9,8 @@ namespace Quillfern.Desktop;
 /// <summary>
 /// Puts <see cref="WindowEvents"/> in the window library's own mouse-button, cursor and key callbacks, each
 /// passing on to the library's callback after it, so the library's polled state stays as it was. The library
-/// builds its windowing layer in without exporting it, so on Linux the functions are found in its full symbol
-/// table; on Windows the window's message handler is hooked instead (<see cref="WindowProcedureHooks"/>). Elsewhere,
+/// builds its windowing layer in without exporting it, so on Linux and macOS the functions are found in its full
+/// symbol table (<see cref="LibrarySymbols"/>); on Windows the window's message handler is hooked instead (<see cref="WindowProcedureHooks"/>). Elsewhere,
 /// or in a library without that table, <see cref="TryInstall"/> returns null and the caller polls.
 /// The library has one window per process, so the callbacks reach the one installed set of hooks through a static.
 /// </summary>
@@ -34,7 +34,7 @@ internal static unsafe partial class WindowEventHooks
     {
         if (events is not null) return events;
         if (OperatingSystem.IsWindows()) return HookWindowProcedure(log);
-        if (!OperatingSystem.IsLinux()) return Unreachable(log, "no event hooks on this system");
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return Unreachable(log, "no event hooks on this system");
         try
         {
             var library = CarriedWindowLibrary.Loaded;
@@ -42,7 +42,7 @@ internal static unsafe partial class WindowEventHooks
                 || !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)
                 || dladdr(initWindow, out var info) == 0 || info.FileName == 0) return Unreachable(log, "the window library's file was not found");
             string path = Marshal.PtrToStringUTF8(info.FileName)!;
-            var symbols = ElfSymbols.Read(path, Functions);
+            var symbols = LibrarySymbols.Read(path, Functions);
             foreach (string f in Functions)
                 if (!symbols.ContainsKey(f)) return Unreachable(log, $"{path} does not list {f}");
             nint loadedAt = initWindow - (nint)symbols["InitWindow"];

@@ -53,16 +53,19 @@ public class WindowEventsTests
         }, frame.Events);
     }
 
-    [Fact]
-    public void The_window_librarys_own_symbol_table_lists_the_callback_setters_and_another_file_lists_nothing()
+    [Theory]
+    [InlineData("linux-x64/native/libraylib.so")]
+    [InlineData("osx-arm64/native/libraylib.dylib")]
+    [InlineData("osx-x64/native/libraylib.dylib")]
+    public void The_window_librarys_own_symbol_table_lists_the_callback_setters_and_another_file_lists_nothing(string build)
     {
-        string library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        string library = Path.Combine(AppContext.BaseDirectory, "runtimes", build);
         Assert.True(File.Exists(library), $"no {library}: the window library package ships one for every system");
         string[] wanted = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback", "noSuchFunction"];
-        var found = ElfSymbols.Read(library, wanted);
+        var found = LibrarySymbols.Read(library, wanted);
         Assert.Equal(wanted[..^1].Order(), found.Keys.Order());
         Assert.All(found.Values, v => Assert.NotEqual(0UL, v));
 
-        Assert.Empty(ElfSymbols.Read(Path.Combine(AppContext.BaseDirectory, "Quillfern.Desktop.dll"), wanted));
+        Assert.Empty(LibrarySymbols.Read(Path.Combine(AppContext.BaseDirectory, "Quillfern.Desktop.dll"), wanted));
     }
 }
