@@ -181,7 +181,8 @@ public sealed class PartsController : Component
             dragging = true;
             previousMousePosition = new Vector3(pointer, 0f);
         }
-        if (input.PointerUp)
+        // A release followed by a new press within the frame leaves the new press dragging.
+        if (input.PointerUp && !input.PointerHeld)
         {
             dragging = false;
             touch = 0f;

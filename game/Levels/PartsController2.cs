@@ -117,7 +117,8 @@ public sealed class PartsController2 : Component
             dragging = true;
             previousMousePosition = new Vector3(pointer, 0f);
         }
-        if (input.PointerUp)
+        // A release followed by a new press within the frame leaves the new press dragging.
+        if (input.PointerUp && !input.PointerHeld)
         {
             dragging = false;
             touchX = 0f;
