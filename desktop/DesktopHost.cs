@@ -236,12 +236,21 @@ public sealed class DesktopHost : IDisposable
             bool ok = Raylib.ExportImage(image, shot.File);
             Raylib.UnloadImage(image);
             if (ok) platform.Log.Info($"Screenshot at {platform.Time.RealTime:0.00} s written to {shot.File}");
-            else platform.Log.Error($"Could not write screenshot {shot.File}");
+            else ScreenshotFailed($"Could not write screenshot {shot.File}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            platform.Log.Error($"Could not write screenshot {shot.File}: {e.Message}");
+            ScreenshotFailed($"Could not write screenshot {shot.File}: {e.Message}");
         }
+    }
+
+    /// <summary>How many screenshots could not be written when their time came.</summary>
+    public int FailedScreenshots { get; private set; }
+
+    private void ScreenshotFailed(string message)
+    {
+        FailedScreenshots++;
+        platform.Log.Error(message);
     }
 
     private AntialiasPass? Smoothing => Antialiasing ? antialias : null;

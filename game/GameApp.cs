@@ -100,6 +100,8 @@ public static class GameApp
         if (options.Record is not null && recorder is null) return 2;
         if (replay is not null && levels is not null) replay.Watch(platform, levels);
         host.Run();
+        // A picture that was asked for and not written is a failed run, whatever else went well.
+        if (host.FailedScreenshots > 0) return 1;
         return replay is null ? 0 : ReportReplay(replay, levelReport);
     }
 
@@ -173,6 +175,7 @@ public static class GameApp
     {
         GameAnalytics.RegisterSettings(platform.Resources);
         GameRemoteConfig.RegisterSettings(platform.Resources);
+        GameRemoteConfig.DeclareKeys(platform.Module<RemoteSettings>());
         platform.LoadScene(GameScene.Builder(LevelCatalog.Create()));
     }
 
@@ -197,7 +200,6 @@ public static class GameApp
 
     private static void WarnAboutIgnoredOptions(PlatformLog log, GameOptions options)
     {
-        if (options.Headless && options.Screenshots.Count > 0) log.Warning("--screenshot needs the window; ignored with --headless.");
         if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress || options.RemoteConfig is not null))
             log.Warning("--autoplay, --levels, --reset-progress and --remote-config are for the game; ignored with --scene.");
     }
