@@ -38,6 +38,12 @@ internal sealed unsafe class DesktopAudio : IDisposable
         foreach (var v in voices)
         {
             if (v.Clip.FrameCount == 0) continue;
+            // A clip still being made starts once it is ready; the engine's play state does not wait for it.
+            if (!v.Clip.SamplesReady)
+            {
+                v.Clip.Prepare();
+                continue;
+            }
             var key = (v.Source, v.IsOneShot, v.PlayId);
             if (!playing.TryGetValue(key, out var entry))
             {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillfern.Desktop;
 using Quillfern.Engine;
 
@@ -38,8 +39,8 @@ public static class GameApp
         trace.Attach(platform.Log);
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
-        // The sounds are read or made on workers while the window opens.
-        if (options.Scene is null) GameSounds.Preload(platform.DataFolder);
+        // The sounds are read or made on workers while the window opens; headless, nothing plays them, so they are never made.
+        if (options.Scene is null && !options.Headless) GameSounds.Preload(platform.DataFolder);
 
         if (options.Headless)
         {
@@ -128,6 +129,9 @@ public static class GameApp
             platform.Step(FrameSeconds);
             if (!trace.Finished) trace.Finish("first frame stepped");
         }
+        // The headless benchmark reads how much game time the run played from this line.
+        platform.Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"headless run ended: {platform.Time.FrameCount} frames, {platform.Time.RealTime:0.000} s of game time"));
     }
 
     private static void ResetProgress(PreferenceStore preferences)

@@ -94,13 +94,13 @@ public class SoundCacheTests
         var fresh = GameSounds.Create().All;
         GameSounds.Preload(folder.Path);
         var first = GameSounds.Create(folder.Path).All;
-        var cached = GameSounds.Create(folder.Path).All;
+        for (int i = 0; i < fresh.Count; i++) Assert.Equal(fresh[i].Samples.ToArray(), first[i].Samples.ToArray());
 
         Assert.Equal(8, Directory.GetFiles(folder.Combine(SoundCache.FolderName), "*.sound").Length);
+        var cached = GameSounds.Create(folder.Path).All;
         for (int i = 0; i < fresh.Count; i++)
         {
             Assert.Equal(fresh[i].Name, cached[i].Name);
-            Assert.Equal(fresh[i].Samples.ToArray(), first[i].Samples.ToArray());
             Assert.Equal(fresh[i].Samples.ToArray(), cached[i].Samples.ToArray());
         }
     }
