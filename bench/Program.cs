@@ -4,7 +4,8 @@ using Quillfern.Bench;
 
 // "soak [LEVELS]" plays the game for many levels and checks that memory stays flat; "interleaved [BLOCKS [LEVEL...]]"
 // takes each level's frame and the bare loop in turn; "headless [ROUNDS [OTHER-BUILD]]" times the published game's
-// headless plans per CPU second, in turn with another build's when given; anything else runs the benchmarks, then checks each against its
+// headless plans per CPU second, in turn with another build's when given; "levelstart [LEVELS]" weighs what each level
+// start allocates; anything else runs the benchmarks, then checks each against its
 // stated target. Each exits non-zero when its target is missed.
 if (args.Length > 0 && args[0] == "soak")
 {
@@ -22,6 +23,12 @@ if (args.Length > 0 && args[0] == "interleaved")
         return 2;
     }
     return LevelFrameInterleaved.Run(blocks, levels, Console.Out);
+}
+
+if (args.Length > 0 && args[0] == "levelstart")
+{
+    int levels = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : LevelStartAllocations.DefaultLevels;
+    return LevelStartAllocations.Run(levels, Console.Out);
 }
 
 if (args.Length > 0 && args[0] == "headless")
