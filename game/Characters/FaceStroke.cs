@@ -14,10 +14,13 @@ internal sealed class FaceStroke
     private readonly Vector3[] vertices;
     private readonly Vector3[] normals;
     private readonly Vector2[] curve;
+    private readonly Vector2[] drawnCurve;
+    private float drawnWidth = float.NaN, drawnEndWidth, drawnLift;
 
     internal FaceStroke(Transform face, string name, int points, Material material)
     {
         curve = new Vector2[points];
+        drawnCurve = new Vector2[points];
         vertices = new Vector3[points * 2];
         normals = new Vector3[points * 2];
         mesh = new Mesh(name);
@@ -52,6 +55,12 @@ internal sealed class FaceStroke
     /// </summary>
     internal void Draw(float width, float endWidth, float lift)
     {
+        // A face that holds still keeps its ribbon, and its backend its upload.
+        if (width == drawnWidth && endWidth == drawnEndWidth && lift == drawnLift && curve.AsSpan().SequenceEqual(drawnCurve)) return;
+        drawnWidth = width;
+        drawnEndWidth = endWidth;
+        drawnLift = lift;
+        curve.CopyTo(drawnCurve, 0);
         int n = curve.Length;
         for (int i = 0; i < n; i++)
         {
