@@ -88,6 +88,8 @@ internal sealed unsafe class DesktopAudio : IDisposable
             sound = Raylib.LoadSoundFromWave(wave);
         }
         sounds[clip] = sound;
+        // The device keeps the sound in its own format; a clip that can make its samples again lets its copy go.
+        clip.ReleaseSamples();
         return sound;
     }
 

@@ -39,8 +39,6 @@ public static class GameApp
         trace.Attach(platform.Log);
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
-        // The sounds are read or made on workers while the window opens; headless, nothing plays them, so they are never made.
-        if (options.Scene is null && !options.Headless) GameSounds.Preload(platform.DataFolder);
 
         if (options.Headless)
         {
@@ -67,6 +65,9 @@ public static class GameApp
         {
             return CannotOpenWindow(e.Message);
         }
+        // The sounds are read or made on workers while the scene is built, and only for a device that plays them:
+        // headless or silent, nothing reads them, so they are never made.
+        if (options.Scene is null && host.PlaysSound) GameSounds.Preload(platform.DataFolder);
         LoadScene(platform, options, levelReport, trace);
         host.Run();
         return 0;

@@ -13,7 +13,8 @@ public enum WavSampleFormat { Pcm8, Pcm16, Float32 }
 public sealed class AudioClip
 {
     private float[]? samples;
-    private readonly Lazy<float[]>? pending;
+    private readonly Func<float[]>? make;
+    private Lazy<float[]>? pending;
     private int prepared;
 
     private AudioClip(string name, float[] samples, int channels, int sampleRate)
@@ -38,13 +39,14 @@ public sealed class AudioClip
         : this(name, frameCount, channels, sampleRate)
     {
         ArgumentNullException.ThrowIfNull(make);
-        pending = new Lazy<float[]>(() =>
+        this.make = () =>
         {
             var made = make();
             if (made.FrameCount != frameCount || made.Channels != channels || made.SampleRate != sampleRate)
                 throw new InvalidOperationException($"'{name}' was promised as {frameCount} frames of {channels} channels at {sampleRate} Hz but made as {made}.");
             return made.samples ?? made.pending!.Value;
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        };
+        pending = new Lazy<float[]>(this.make, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     private static void CheckChannels(int channels)
@@ -87,6 +89,18 @@ public sealed class AudioClip
     /// </summary>
     public static AudioClip Deferred(string name, int frameCount, int channels, int sampleRate, Func<AudioClip> make) =>
         new(name, frameCount, channels, sampleRate, make);
+
+    /// <summary>
+    /// Lets a deferred clip's samples go, for a player that has copied them (a sound device keeps its own copy); they
+    /// are made again if read. Nothing for other clips, or while they are still being made.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        if (make is null || !SamplesReady) return;
+        samples = null;
+        pending = new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        prepared = 0;
+    }
 
     /// <summary>Starts making a deferred clip's samples on a worker thread, once; nothing for a clip that has them.</summary>
     public void Prepare()

@@ -41,6 +41,14 @@ public class AudioClipTests
         Assert.Equal(AudioClip.Tone("t", 440f, 0.5f, sampleRate: 6000).Samples.ToArray(), clip.Samples.ToArray());
         Assert.True(clip.SamplesReady);
         Assert.Equal(1, made);
+
+        clip.ReleaseSamples(); // a device has its own copy now
+        Assert.False(clip.SamplesReady);
+        Assert.Equal(3000, clip.Samples.Length);
+        Assert.Equal(2, made);
+        var plain = AudioClip.Silence("kept", 0.1f);
+        plain.ReleaseSamples();
+        Assert.True(plain.SamplesReady);
     }
 
     [Fact]
