@@ -21,8 +21,10 @@ internal sealed class UIHitTargets
     private readonly List<RectTransform> maskRects = new();
     private readonly List<RectTransform> enclosingMasks = new();
     private readonly List<Canvas> sorted = new();
-    private bool built, anyInWorld, answered;
-    private int treeStamp, hitStamp, answeredLayoutStamp;
+    // Each target's rect and clip in canvas units, as of placedStamp.
+    private readonly List<(Rect Rect, Rect Clip)> placed = new();
+    private bool built, anyInWorld, answered, isPlaced;
+    private int treeStamp, hitStamp, answeredLayoutStamp, placedStamp;
     private Vector2 lastPoint;
     private Graphic? lastHit;
     private Canvas? lastCanvas;
@@ -41,9 +43,10 @@ internal sealed class UIHitTargets
         }
         lastHit = null;
         lastCanvas = null;
+        Place(fresh, layoutStamp);
         for (int i = targets.Count - 1; i >= 0; i--)
         {
-            if (!Hits(targets[i], screen)) continue;
+            if (!Hits(targets[i], placed[i], screen)) continue;
             lastHit = targets[i].Graphic;
             lastCanvas = targets[i].Canvas;
             break;
@@ -55,12 +58,22 @@ internal sealed class UIHitTargets
         return lastHit;
     }
 
-    private bool Hits(in Target target, Vector2 screen)
+    // Rects are read again only after the layout moved.
+    private void Place(bool fresh, int layoutStamp)
+    {
+        if (!fresh && isPlaced && placedStamp == layoutStamp) return;
+        placed.Clear();
+        for (int i = 0; i < targets.Count; i++)
+            placed.Add((targets[i].Rect.Rect, targets[i].MaskCount > 0 ? Clip(targets[i]) : default));
+        isPlaced = true;
+        placedStamp = layoutStamp;
+    }
+
+    private static bool Hits(in Target target, (Rect Rect, Rect Clip) at, Vector2 screen)
     {
         var canvas = target.Canvas;
-        var rect = target.Rect.Rect;
+        var (rect, clip) = at;
         bool clipped = target.MaskCount > 0;
-        var clip = clipped ? Clip(target) : default;
         if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
             return canvas.TryScreenToCanvas(rect, screen, out var point) && (!clipped || clip.Contains(point));
         if (!canvas.CanvasToScreen(rect, out var onScreen) || !onScreen.Contains(screen)) return false;
