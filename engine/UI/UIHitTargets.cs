@@ -5,8 +5,8 @@ namespace Quillfern.Engine;
 /// <summary>
 /// The elements the pointer can hit, every canvas's in draw order, so the topmost is last. The list says which
 /// graphics block the pointer, which rect places each and which masks clip it; it is kept between frames and
-/// collected again only when the tree or the hit stamp moved, as rects that only moved or resized are read afresh at
-/// each test (each rect transform keeps its own resolved rect until the layout stamp moves). World-space elements are
+/// collected again only when the tree or the hit stamp moved, as rects that only moved or resized are read again at the
+/// first test after the layout stamp moved. World-space elements are
 /// found in their plane at each test, as the camera or the canvas's object can move without touching the UI. The last
 /// answer is kept too, for a pointer that has not moved over a UI that has not changed.
 /// </summary>
