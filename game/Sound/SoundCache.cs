@@ -22,6 +22,9 @@ public sealed class SoundCache
     private const int HeaderBytes = 4 + 4 + KeyBytes + 4 + 4 + 4;
     private const int KeyBytes = 16, ChecksumBytes = 16;
 
+    /// <summary>No sound of the game is longer than this (ten minutes of stereo at 48 kHz); a file claiming more is not read.</summary>
+    public const int MaxSamples = 48_000 * 2 * 600;
+
     private readonly string folder;
     private readonly string build;
 
@@ -89,7 +92,7 @@ public sealed class SoundCache
             int channels = BinaryPrimitives.ReadInt32LittleEndian(header[at..]);
             int rate = BinaryPrimitives.ReadInt32LittleEndian(header[(at + 4)..]);
             int count = BinaryPrimitives.ReadInt32LittleEndian(header[(at + 8)..]);
-            if (rate != sampleRate || channels is not (1 or 2) || count < 0 || (long)count * 4 != file.Length - HeaderBytes - ChecksumBytes) return null;
+            if (rate != sampleRate || channels is not (1 or 2) || count is < 0 or > MaxSamples || (long)count * 4 != file.Length - HeaderBytes - ChecksumBytes) return null;
             var hash = new XxHash128();
             hash.Append(header);
             var clip = AudioClip.Create(name, count, channels, rate, (file, hash), static (samples, read) =>
