@@ -59,7 +59,11 @@ public static class GameApp
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
         // The sounds are read or made on workers while the window opens.
-        if (options.Scene is null) GameSounds.Preload(platform.DataFolder);
+        if (options.Scene is null)
+        {
+            SoundCache.ReportProblems(platform.DataFolder, platform.Log);
+            GameSounds.Preload(platform.DataFolder);
+        }
 
         if (options.Headless)
         {

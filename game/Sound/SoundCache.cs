@@ -43,6 +43,35 @@ public sealed class SoundCache
     public static SoundCache? In(string? dataFolder) =>
         dataFolder is null || Refusal(dataFolder) is not null ? null : new SoundCache(Path.Combine(dataFolder, FolderName));
 
+    /// <summary>
+    /// Warns once about what in <paramref name="dataFolder"/>'s sounds folder the cache will not use: the folder itself
+    /// when it is not a plain folder, else its sound files that are not regular files (they are made anew in their
+    /// place). Call it before the sounds are read or made.
+    /// </summary>
+    public static void ReportProblems(string? dataFolder, PlatformLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (dataFolder is null) return;
+        if (Refusal(dataFolder) is { } refused)
+        {
+            log.Warning(refused);
+            return;
+        }
+        string folder = Path.Combine(dataFolder, FolderName);
+        if (!Directory.Exists(folder)) return;
+        try
+        {
+            var odd = Directory.EnumerateFileSystemEntries(folder, "*.sound")
+                .Where(p => DataFiles.KindOf(p) != DataFileKind.Regular).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+            if (odd.Count > 0)
+                log.Warning($"The sound cache '{folder}' holds {string.Join(", ", odd)}, not regular files; they are never read, and each is made anew in its place.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed is met again, and skipped, when the sounds are read.
+        }
+    }
+
     /// <summary>Why <paramref name="dataFolder"/>'s sounds folder is not used, or null when it is (or does not exist yet).</summary>
     public static string? Refusal(string? dataFolder)
     {

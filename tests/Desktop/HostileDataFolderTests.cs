@@ -32,7 +32,8 @@ public class HostileDataFolderTests
         Assert.Contains("symbolic link", Warnings(log, PreferenceStore.DefaultFileName)[0]);
         Assert.Single(Warnings(log, "remote-settings.json"));
         Assert.Single(Warnings(log, AnalyticsCallLog.FileName));
-        // The pipe among the sounds is replaced by the sound made in its place.
+        // The pipe among the sounds is named once and replaced by the sound made in its place.
+        Assert.Contains("flash.sound", Assert.Single(Warnings(log, data.Combine(SoundCache.FolderName))));
         Assert.Equal(DataFileKind.Regular, DataFiles.KindOf(data.Combine(SoundCache.FolderName, "flash.sound")));
     }
 
