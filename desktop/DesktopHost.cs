@@ -85,7 +85,7 @@ public sealed class DesktopHost : IDisposable
     {
         // The window library crashes the process instead of failing when there is no display to open.
         if (WindowProblem() is { } problem) throw new InvalidOperationException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.RouteTo(platform.Log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -113,6 +113,7 @@ public sealed class DesktopHost : IDisposable
         options.Trace?.Mark("renderers and lighting shader made");
         audio = new DesktopAudio(platform);
         options.Trace?.Mark("audio device opened");
+        NativeMessages.OnlyProblems();
         if (options.Antialiasing)
         {
             antialias = new AntialiasPass();
@@ -283,6 +284,7 @@ public sealed class DesktopHost : IDisposable
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         WindowEventHooks.Uninstall();
         Raylib.CloseWindow();
+        NativeMessages.Release(platform.Log);
         open = false;
     }
 }

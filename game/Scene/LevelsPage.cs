@@ -86,7 +86,8 @@ public sealed class LevelsPage : Component
         var number = UIFactory.Text(UIFactory.Element(faceRect, "Number", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 110f)),
             (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 110f, Vector4.One);
         number.Bold = true;
-        UIFactory.Text(UIFactory.Element(faceRect, "Name", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(210f, 110f)), LevelCatalog.Levels[index].Name, 36f, Vector4.One);
+        // A name that would strand a word on a second line shrinks onto one.
+        UIFactory.Text(UIFactory.Element(faceRect, "Name", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(210f, 110f)), LevelCatalog.Levels[index].Name, 36f, Vector4.One).MinFontSize = 26f;
         var state = UIFactory.Text(UIFactory.Element(faceRect, "State", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(210f, 70f)), "", 34f, Vector4.One);
         state.Bold = true;
         var button = card.AddComponent<Button>();

@@ -67,20 +67,18 @@ public static class Level2Template
     }
 
     /// <summary>
-    /// The score meter: an upright bar standing between the two characters, clear of their legs, its frame hidden
-    /// until play; the fill rises from the bottom with a rounded top.
+    /// The score meter: a heart on the floor between the two, below their feet, that fills with rose from the
+    /// bottom as she comes round; its soft plum outline is hidden until play.
     /// </summary>
     private static (Image Frame, Image Fill) Meter(Scene scene, Transform root)
     {
         var canvas = UIFactory.ScreenCanvas(scene, "Meter UI", sortOrder: 5);
         canvas.Transform.SetParent(root, false);
-        var frameRect = UIFactory.Element(canvas, "Meter", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(84f, 560f), new Vector2(0.5f, 0f));
-        // A deep plum frame reads against the pale floor and wall alike.
-        var frame = UIFactory.Image(frameRect, new Vector4(Palette.Plum.X, Palette.Plum.Y, Palette.Plum.Z, 0.55f), ImageShape.RoundedRectangle);
-        frame.CornerRadius = 42f;
+        var frameRect = UIFactory.Element(canvas, "Meter", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(230f, 230f), new Vector2(0.5f, 0f));
+        // Opaque, so the heart's overlapping lobes draw as one shape.
+        var frame = UIFactory.Image(frameRect, Vector4.Lerp(Palette.Cream, Palette.Plum, 0.4f), ImageShape.Heart);
         frame.Enabled = false;
-        var fill = UIFactory.Image(UIFactory.Stretch(frameRect, "Fill", 12f), Palette.Rose, ImageShape.RoundedRectangle);
-        fill.CornerRadius = 30f;
+        var fill = UIFactory.Image(UIFactory.Stretch(frameRect, "Fill", 16f), Palette.Rose, ImageShape.Heart);
         fill.FillMethod = ImageFillMethod.Vertical;
         fill.FillAmount = 0f;
         return (frame, fill);
