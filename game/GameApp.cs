@@ -96,7 +96,11 @@ public static class GameApp
         }
         // The sounds are read or made on workers while the scene is built, and only for a device that plays them:
         // headless or silent, nothing reads them, so they are never made.
-        if (options.Scene is null && host.PlaysSound) GameSounds.Preload(platform.DataFolder);
+        if (options.Scene is null && host.PlaysSound)
+        {
+            SoundCache.ReportProblems(platform.DataFolder, platform.Log);
+            GameSounds.Preload(platform.DataFolder);
+        }
         var levels = LoadScene(platform, options, levelReport, trace);
         using var recorder = StartRecording(platform, options, levels);
         if (options.Record is not null && recorder is null) return 2;

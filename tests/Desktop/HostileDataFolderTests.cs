@@ -50,7 +50,8 @@ public class HostileDataFolderTests
 
         Assert.Equal(["flash.sound"], elsewhere.FileNames());
         Assert.Equal("someone else's file", File.ReadAllText(elsewhere.Combine("flash.sound")));
-        Assert.Single(Warnings(log, data.Combine(SoundCache.FolderName)));
+        // Headless play never reads or writes the sounds, so it has nothing to warn about there.
+        Assert.Empty(Warnings(log, data.Combine(SoundCache.FolderName)));
         Assert.Contains("special file", Assert.Single(Warnings(log, PreferenceStore.DefaultFileName)));
     }
 

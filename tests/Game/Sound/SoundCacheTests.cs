@@ -86,6 +86,23 @@ public class SoundCacheTests
     }
 
     [Fact]
+    public void A_sounds_folder_that_links_elsewhere_is_never_written_through()
+    {
+        if (!SpecialFiles.Supported) return;
+        using var folder = new TempFolder();
+        using var elsewhere = new TempFolder();
+        string linked = folder.Combine(SoundCache.FolderName);
+        Directory.CreateSymbolicLink(linked, elsewhere.Path);
+        Assert.Null(SoundCache.In(folder.Path));
+        var log = new PlatformLog(consoleEnabled: false);
+        var warnings = new List<string>();
+        log.Written += (level, message) => { if (level == LogLevel.Warning) warnings.Add(message); };
+        SoundCache.ReportProblems(folder.Path, log);
+        Assert.Contains(linked, Assert.Single(warnings));
+        Assert.Empty(elsewhere.FileNames());
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_used_only_costs_the_making()
     {
         using var folder = new TempFolder();
