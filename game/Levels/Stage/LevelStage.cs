@@ -39,12 +39,13 @@ public static class LevelStage
         level.playingView = Shot(scene, root, "Close Shot", StageCentre + new Vector3(0f, 0.25f, 0f), 4.8f, 0.2f, 0, 40f);
     }
 
-    /// <summary>Gives the level both characters' animators and blinking eyes.</summary>
+    /// <summary>Gives the level both characters' animators and blinking eyes, and keeps their heads from passing into each other.</summary>
     public static void Cast(Level level, Character girl, Character boy)
     {
         level.girl_animator = girl.Animator;
         level.boy_animator = boy.Animator;
         level.characterEyesList = [Eye(girl), Eye(boy)];
+        HeadContact.Between(girl, boy);
     }
 
     public static void Room(Scene scene, Transform root, Vector4 wall, Vector4 floor)

@@ -23,9 +23,9 @@ public sealed class CharacterAnimationTests : IDisposable
 
     [Theory]
     [InlineData(CharacterAnimations.Kneel, 1.0f)]
-    [InlineData(CharacterAnimations.Dance, 0.3f)]
+    [InlineData(CharacterAnimations.Dance, 0.6f)]
     [InlineData(CharacterAnimations.Cry, 1.0f)]
-    [InlineData(CharacterAnimations.Angry, 1.2f)]
+    [InlineData(CharacterAnimations.Angry, 1.4f)]
     [InlineData(CharacterAnimations.TakeItem, 1.2f)]
     [InlineData(CharacterAnimations.Think, 1.0f)]
     public void Each_trigger_moves_the_joints_its_motion_is_about(string trigger, float seconds)
@@ -51,8 +51,8 @@ public sealed class CharacterAnimationTests : IDisposable
                 Assert.True(Local(c, c.RightKnee).Z < -0.2f, "the right knee is forward");
                 break;
             case CharacterAnimations.Dance:
-                Assert.True(nowRight.Y > c.RightShoulder.Position.Y, "the right hand waves overhead");
-                Assert.True(Local(c, c.Hips).Y < hips.Y - 0.03f, "the knees bounce");
+                Assert.True(nowRight.Y > Local(c, c.RightShoulder).Y + 0.1f && nowLeft.Y > Local(c, c.LeftShoulder).Y + 0.1f, "both hands up in the air");
+                Assert.True(MathF.Abs(Local(c, c.Hips).X - hips.X) > 0.02f, "the hips sway");
                 break;
             case CharacterAnimations.Cry:
                 Assert.True(nowRight.Y > chin.Y + 0.1f && nowLeft.Y > chin.Y + 0.1f, "both hands up at the face");
