@@ -12,7 +12,7 @@ namespace Quillfern.Engine;
 /// </summary>
 public sealed class SeparationConstraint : Component
 {
-    private const int Passes = 3;
+    private const int Passes = 4;
 
     /// <summary>One side: the part, its sphere and the joint turned to move it.</summary>
     public struct Side
@@ -46,11 +46,18 @@ public sealed class SeparationConstraint : Component
             var b = B.Part.TransformPoint(B.Centre);
             var apart = a - b;
             float distance = apart.Length();
+            // The side each part belongs on comes from the joints that carry them, so parts leaned in so far
+            // that they have crossed are brought back through, not pushed on out the far side.
+            var sides = (A.Turn?.Position ?? a) - (B.Turn?.Position ?? b);
+            var normal = distance > 1e-5f ? apart / distance : Vector3.UnitY;
+            if (Vector3.Dot(apart, sides) < 0f && sides.LengthSquared() > 1e-10f)
+            {
+                normal = Vector3.Normalize(sides);
+                distance = -distance;
+            }
             float gap = distance - A.Radius - B.Radius;
             if (pass == 0) LastGap = gap;
             if (gap >= 0f) return;
-            // Heads exactly on top of each other have no side to part to; the world's up keeps it defined.
-            var normal = distance > 1e-5f ? apart / distance : Vector3.UnitY;
             Push(A.Turn, a, normal * (-gap * share));
             Push(B.Turn, b, normal * (gap * (1f - share)));
         }

@@ -50,7 +50,7 @@ public class EndingPoseTests
         Assert.True(watch.ArmsOut.Count == 0, "both arms held out level at the sides:\n" + string.Join("\n", watch.ArmsOut.Take(8)));
         Assert.True(watch.HeadsThrough.Count == 0, $"heads closer than their radii (closest {watch.ClosestHeads:0.000}):\n" + string.Join("\n", watch.HeadsThrough.Take(8)));
         Assert.True(watch.LimbsInside.Count == 0, "a limb inside a body:\n" + string.Join("\n", watch.LimbsInside.Take(8)));
-        Assert.True(watch.PropsAdrift.Count == 0, "a held prop away from its hand:\n" + string.Join("\n", watch.PropsAdrift.Take(8)));
+        Assert.True(watch.PropsAdrift.Count == 0, "a held prop or handle away from where it is held:\n" + string.Join("\n", watch.PropsAdrift.Take(8)));
     }
 
     /// <summary>What every frame is checked for, with the frames that failed.</summary>
@@ -64,6 +64,8 @@ public class EndingPoseTests
 
         private readonly List<Animator> animators = new();
         private readonly List<ParentConstraint> held = new();
+        private readonly List<Circle> handles = new();
+        private readonly Dictionary<Circle, Vector3> handleOnHead = new();
         private readonly List<Body> bodies = new();
 
         public int Frames;
@@ -101,6 +103,17 @@ public class EndingPoseTests
                 if (!p.IsActive || p.SourceCount == 0 || !p.SceneObject.ActiveInHierarchy) continue;
                 float off = Vector3.Distance(p.Transform.Position, p.GetSource(0).Position);
                 if (off > 0.005f) PropsAdrift.Add($"{p.SceneObject.Name} {off:0.000} from {p.GetSource(0).SceneObject.Name}, {when}");
+            }
+            // A handle sits on one point of the head it drags, wherever the head goes.
+            handles.Clear();
+            scene.FindAll(handles);
+            foreach (var h in handles)
+            {
+                if (!h.SceneObject.ActiveInHierarchy || h.followTarget?.Parent is not { } part) continue;
+                var on = part.InverseTransformPoint(h.Transform.Position);
+                if (!handleOnHead.TryGetValue(h, out var first)) handleOnHead[h] = first = on;
+                float drift = Vector3.Distance(on, first);
+                if (drift > 0.01f) PropsAdrift.Add($"{h.SceneObject.Name} {drift:0.000} off its place on {part.SceneObject.Name}, {when}");
             }
         }
 

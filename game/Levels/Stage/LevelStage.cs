@@ -163,7 +163,7 @@ public static class LevelStage
     /// <summary>The radius the finger can press a handle within.</summary>
     public const float HandleRadius = 0.36f;
 
-    /// <summary>A handle of kind <typeparamref name="T"/> on <paramref name="target"/>, hidden until play.</summary>
+    /// <summary>A handle of kind <typeparamref name="T"/> on <paramref name="target"/> at <paramref name="offset"/> (world axes, as the part stands at build), hidden until play.</summary>
     public static T Handle<T>(Scene scene, Transform root, Transform target, Vector3 offset, PartsController? control, float radius) where T : Circle, new()
     {
         var o = scene.CreateObject(typeof(T) == typeof(CircleBody) ? "Body Handle" : "Handle", root);
@@ -173,8 +173,10 @@ public static class LevelStage
         sprite.Tint = Circle.IdleTint;
         o.AddComponent<SphereCollider>().Radius = radius;
         var handle = o.AddComponent<T>();
-        handle.followTarget = target;
-        handle.offset = offset;
+        // It rides on a point of the part, so it stays on the crown as the head nods, turns or leans.
+        var anchor = scene.CreateObject(o.Name + " Anchor", target).Transform;
+        anchor.LocalPosition = Vector3.Transform(offset, Quaternion.Inverse(target.Rotation));
+        handle.followTarget = anchor;
         handle.AutoGetComponent = true;
         handle.partsController = control;
         o.SetActive(false);
