@@ -56,6 +56,8 @@ internal static class FaceBuilder
             rig.Tears[i] = Parts.WithMesh(face, s + " Tear", FaceStroke.Drop, Vector3.Zero, Vector3.One, tear);
         }
         rig.BrowThickness = kind == CharacterKind.Girl ? 0.017f : 0.026f;
+        rig.MouthThickness = look.MouthThickness;
+        rig.MouthScale = look.MouthWidth;
         rig.Mouth = new FaceStroke(face, "Mouth", FaceRig.MouthPoints, lips);
         rig.MouthInside = Parts.Sphere(face, "Mouth Inside", Vector3.Zero, Vector3.One, inside).Transform;
         // Noses: a tiny bump, just enough to catch the light.

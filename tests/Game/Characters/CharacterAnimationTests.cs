@@ -129,4 +129,27 @@ public sealed class CharacterAnimationTests : IDisposable
         t.Step();
         Assert.True(Rotations.Angle(c.Head.Rotation, Quaternion.Identity) < 3f, "no IK once the rig is down");
     }
+
+    [Theory]
+    [InlineData(CharacterKind.Girl, "Right Tail Sway")]
+    [InlineData(CharacterKind.Girl, "Left Tail Sway")]
+    [InlineData(CharacterKind.Boy, "Tuft Sway")]
+    public void Hair_follows_a_turn_of_the_head_a_little_late_then_hangs_still_again(CharacterKind kind, string hair)
+    {
+        var c = CharacterBuilder.Build(t.Scene, kind);
+        var sway = c.Joint(hair).SceneObject.GetComponent<HairSway>()!;
+        t.Step(60);
+        // Breathing alone stirs it a little.
+        Assert.True(sway.SwingDegrees < 2f, $"hangs at rest: {sway.SwingDegrees}");
+
+        // A quick toss of the head, as a drag gives it.
+        for (int i = 1; i <= 6; i++)
+        {
+            c.HeadPivot.Rotation = Rotations.Euler(0f, 0f, 5f * i);
+            t.Step();
+        }
+        Assert.InRange(sway.SwingDegrees, 4f, sway.MaxDegrees);
+        t.Step(120);
+        Assert.True(sway.SwingDegrees < 2f, $"settled: {sway.SwingDegrees}");
+    }
 }
