@@ -19,6 +19,9 @@ public sealed class CharacterLook
     public float MouthThickness { get; init; }
     /// <summary>The mouth's width against the face's standard mouth.</summary>
     public float MouthWidth { get; init; } = 1f;
+    /// <summary>The inside a smile opens onto, and how tall it opens.</summary>
+    public Vector4 MouthInside { get; init; }
+    public float MouthOpenHeight { get; init; }
     public Vector4 Blush { get; init; }
 
     public static readonly Vector4 EyeDark = new(0.16f, 0.11f, 0.14f, 1f);
@@ -36,6 +39,8 @@ public sealed class CharacterLook
         Accent = Rgb(255, 120, 160),
         Lips = Rgb(226, 96, 120),
         MouthThickness = 0.017f,
+        MouthInside = new Vector4(0.55f, 0.2f, 0.25f, 1f),
+        MouthOpenHeight = 0.05f,
         Blush = new Vector4(1f, 0.45f, 0.55f, 0.55f),
     };
 
@@ -51,6 +56,8 @@ public sealed class CharacterLook
         Lips = Rgb(160, 96, 84),
         MouthThickness = 0.009f,
         MouthWidth = 1.12f,
+        MouthInside = new Vector4(0.36f, 0.17f, 0.16f, 1f),
+        MouthOpenHeight = 0.038f,
         Blush = new Vector4(1f, 0.5f, 0.5f, 0.5f),
     };
 

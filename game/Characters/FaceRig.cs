@@ -26,6 +26,7 @@ public sealed class FaceRig : Component
     internal float BrowThickness;
     internal float MouthThickness = 0.017f;
     internal float MouthScale = 1f;
+    internal float MouthOpenHeight = 0.05f;
     internal float BlushAlpha;
 
     /// <summary>The face mesh whose weights drive the parts.</summary>
@@ -139,7 +140,7 @@ public sealed class FaceRig : Component
         float mouthY = FaceGeometry.MouthY - 0.018f * open;
         MouthInside.LocalPosition = FaceGeometry.OnSurface(0f, mouthY + 0.004f, -0.004f);
         MouthInside.LocalRotation = FaceGeometry.Facing(0f, mouthY);
-        MouthInside.LocalScale = new Vector3(half * 1.7f * open, 0.05f * open, 0.025f);
+        MouthInside.LocalScale = new Vector3(half * 1.7f * open, MouthOpenHeight * open, 0.025f);
         Show(MouthInside, open > 0.01f);
     }
 
