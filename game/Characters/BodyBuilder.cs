@@ -19,7 +19,8 @@ internal static class BodyBuilder
         var accent = Parts.Lit(look.Accent, "Accent");
 
         var centre = new Vector3(0f, CharacterBuilder.HeadCentreHeight, 0f);
-        Parts.Sphere(c.Head, "Mesh Head", centre, new Vector3(0.54f, 0.53f, 0.54f), skin);
+        float across = 2f * HeadContact.HeadRadius;
+        Parts.Sphere(c.Head, "Mesh Head", centre, new Vector3(across, 0.53f, across), skin);
         c.Body = Skin(c, BodyMesh.For(c.Kind));
 
         if (girl) DressGirl(c, top, bottom, hair, accent);

@@ -13,7 +13,7 @@ public static class HeadContact
     public const float HeadRadius = 0.27f;
 
     /// <summary>How far from the head's centre the hair at the sides reaches: the girl's locks, the boy's sideburns.</summary>
-    public static float Reach(CharacterKind kind) => kind == CharacterKind.Girl ? 0.295f : 0.28f;
+    public static float Reach(CharacterKind kind) => HeadRadius + (kind == CharacterKind.Girl ? 0.025f : 0.01f);
 
     /// <summary>The head's centre in the head joint's space.</summary>
     public static Vector3 Centre => new(0f, CharacterBuilder.HeadCentreHeight, 0f);

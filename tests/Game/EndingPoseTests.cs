@@ -57,7 +57,7 @@ public class EndingPoseTests
     private sealed class PoseWatch
     {
         // A head sphere's radius, less a little for the surfaces' soft give.
-        private const float HeadRadius = 0.27f, HeadTolerance = 0.02f;
+        private const float HeadRadius = HeadContact.HeadRadius, HeadTolerance = 0.02f;
         // The core of the torso between hips and neck: a limb in it has gone through the body.
         private const float TorsoCore = 0.1f;
         private const float RestDegrees = 3f, LevelDegrees = 20f, StraightElbowDegrees = 30f;
