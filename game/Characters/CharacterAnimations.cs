@@ -17,6 +17,8 @@ public static class CharacterAnimations
     public const string Angry = "Angry";
     public const string TakeItem = "TakeItem";
     public const string Think = "Think";
+    public const string Laugh = "Laugh";
+    public const string Wave = "Wave";
 
     /// <summary>The state that leads into the dance loop.</summary>
     public const string DanceIn = "DanceIn";
@@ -25,7 +27,7 @@ public static class CharacterAnimations
     public const int UpsetLayer = 1;
 
     /// <summary>Every trigger the controller answers, in the order the states were added.</summary>
-    public static readonly IReadOnlyList<string> Triggers = [Dance, Cry, Kneel, Angry, TakeItem, Think];
+    public static readonly IReadOnlyList<string> Triggers = [Dance, Cry, Kneel, Angry, TakeItem, Think, Laugh, Wave];
 
     /// <summary>Crossfade into a triggered state, seconds.</summary>
     public const float Crossfade = 0.25f;
@@ -56,6 +58,8 @@ public static class CharacterAnimations
         AddTriggered(layer, idle, Angry, CharacterClips.Angry());
         AddTriggered(layer, idle, TakeItem, CharacterClips.TakeItem());
         AddTriggered(layer, idle, Think, CharacterClips.Think());
+        AddTriggered(layer, idle, Laugh, CharacterClips.Laugh());
+        AddTriggered(layer, idle, Wave, CharacterClips.Wave());
         layer.DefaultState = idle;
 
         var upset = controller.AddLayer("Upset", defaultWeight: 0f);

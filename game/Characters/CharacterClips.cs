@@ -243,6 +243,57 @@ public static class CharacterClips
         .Set(J.Neck, Bend(nod, tilt))
         .Set(J.Chest, Bend(2f, 3f));
 
+    /// <summary>A breath in, the head thrown back, one hand to the tummy and one to the chest, shoulders bouncing with giggles; then idle.</summary>
+    public static AnimationClip Laugh()
+    {
+        var c = Clip("Laugh", 2.4f);
+        Key(c, 0f, Relaxed(), Vector3.Zero);
+        Key(c, 0.15f, Relaxed().Set(J.Chest, Bend(-3f)).Set(J.Neck, Bend(-4f))
+            .Set(J.RightShoulder, Arm(Right, 8f, 10f)).Set(J.LeftShoulder, Arm(Left, 8f, 10f)), new Vector3(0f, 0.01f, 0f));
+        for (int i = 0; i <= 10; i++)
+        {
+            float t = 0.4f + i * 0.14f;
+            float bounce = i % 2 == 0 ? 1f : 0f;
+            // The first giggle throws the head furthest back.
+            float back = i == 0 ? 18f : 10f + 4f * bounce;
+            Key(c, t, Giggling(back, bounce), new Vector3(0f, -0.012f * bounce, 0f));
+        }
+        // Doubled over a little as it fades, then upright.
+        Key(c, 2.05f, Giggling(-6f, 0f).Set(J.Chest, Bend(8f)), new Vector3(0f, -0.01f, 0f));
+        Key(c, 2.4f, Relaxed().Set(J.Neck, Bend(0f, 5f)), Vector3.Zero);
+        return c;
+    }
+
+    private static CharacterPose Giggling(float headBack, float bounce) => Relaxed()
+        .Set(J.Chest, Bend(-5f + 4f * bounce, 2f * bounce))
+        .Set(J.Neck, Bend(-headBack, -3f * bounce))
+        .Set(J.RightShoulder, Arm(Right, 30f, 4f + 3f * bounce, 38f))
+        .Set(J.RightElbow, Elbow(88f))
+        .Set(J.LeftShoulder, Arm(Left, 34f, 4f + 3f * bounce, 30f))
+        .Set(J.LeftElbow, Elbow(108f))
+        .Set(J.RightKnee, Knee(4f * bounce)).Set(J.LeftKnee, Knee(4f * bounce));
+
+    /// <summary>A little dip, then the right hand raised beside the head and waved side to side three times; then idle.</summary>
+    public static AnimationClip Wave()
+    {
+        var c = Clip("Wave", 2.1f);
+        Key(c, 0f, Relaxed(), Vector3.Zero);
+        Key(c, 0.2f, Relaxed().Set(J.RightShoulder, Arm(Right, 8f, 4f)).Set(J.RightElbow, Elbow(30f)).Set(J.Chest, Bend(2f)), Vector3.Zero);
+        for (int i = 0; i <= 6; i++)
+        {
+            float t = 0.5f + i * 0.18f;
+            float side = i == 0 ? 0f : i % 2 == 1 ? 1f : -1f;
+            Key(c, t, Relaxed()
+                .Set(J.RightShoulder, Arm(Right, 62f, 44f + 10f * side, -14f * side))
+                .Set(J.RightElbow, Elbow(i == 0 ? 96f : 86f))
+                .Set(J.Neck, Bend(-2f, -5f))
+                .Set(J.Chest, Bend(-2f, -3f)), Vector3.Zero);
+        }
+        Key(c, 1.8f, Relaxed().Set(J.RightShoulder, Arm(Right, 20f, 14f)).Set(J.RightElbow, Elbow(40f)), Vector3.Zero);
+        Key(c, 2.1f, Relaxed(), Vector3.Zero);
+        return c;
+    }
+
     /// <summary>The upset pose of the upper layer: arms crossed, chin up and head turned away; one still frame.</summary>
     public static AnimationClip Upset()
     {

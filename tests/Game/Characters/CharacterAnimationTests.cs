@@ -28,6 +28,8 @@ public sealed class CharacterAnimationTests : IDisposable
     [InlineData(CharacterAnimations.Angry, 1.4f)]
     [InlineData(CharacterAnimations.TakeItem, 1.2f)]
     [InlineData(CharacterAnimations.Think, 1.0f)]
+    [InlineData(CharacterAnimations.Laugh, 0.5f)]
+    [InlineData(CharacterAnimations.Wave, 0.8f)]
     public void Each_trigger_moves_the_joints_its_motion_is_about(string trigger, float seconds)
     {
         var c = Idle();
@@ -65,6 +67,15 @@ public sealed class CharacterAnimationTests : IDisposable
             case CharacterAnimations.TakeItem:
                 Assert.True(nowRight.Z < right.Z - 0.25f, "the right hand reaches forward");
                 Assert.True(MathF.Abs(nowLeft.Z - left.Z) < 0.2f, "the left hand stays near");
+                break;
+            case CharacterAnimations.Laugh:
+                // The character faces its root's -z, so +z is behind it.
+                Assert.True(Vector3.Dot(c.Head.Up, c.Transform.Forward) > 0.1f, "the head thrown back");
+                Assert.True(nowRight.Z < -0.12f && nowLeft.Z < -0.12f && nowRight.Y > right.Y + 0.15f, "hands drawn up in front of the body");
+                break;
+            case CharacterAnimations.Wave:
+                Assert.True(nowRight.Y > chin.Y, $"the right hand up by the head: {nowRight}, head joint {chin}");
+                Assert.True(MathF.Abs(nowLeft.Y - left.Y) < 0.05f, "the left hand stays down");
                 break;
             case CharacterAnimations.Think:
                 Assert.True(Vector3.Distance(nowRight, chin + new Vector3(0f, 0f, -0.15f)) < 0.16f, $"right hand at the chin, at {nowRight} for chin {chin}");
