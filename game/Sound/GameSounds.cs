@@ -5,7 +5,7 @@ namespace SweetNudge;
 
 /// <summary>
 /// Every sound of the game, synthesised by code (nothing is loaded from files): the five cues as sound references
-/// for <see cref="SFXManager"/>, the win and lose sounds of the game-over screen and the music loop. Each clip
+/// for <see cref="SFXManager"/>, the win and lose sounds of the game-over screen and the two music loops. Each clip
 /// knows its length at once and is made only when its samples are wanted (play state runs on the length alone,
 /// so a run without a device never makes them), and kept in the data folder's sound cache when there is one, so a
 /// later launch reads it; <see cref="Preload"/> starts making them side by side on workers, while the window opens.
@@ -25,6 +25,7 @@ public sealed class GameSounds
         Win = clips[5];
         Lose = clips[6];
         Music = clips[7];
+        CalmMusic = clips[8];
     }
 
     // In the order of the constructor's clips, each with the length its recipe makes.
@@ -34,6 +35,7 @@ public sealed class GameSounds
         ("laugh", CueSounds.LaughSeconds, CueSounds.Laugh), ("hit", CueSounds.HitSeconds, CueSounds.Hit),
         ("cry", CueSounds.CrySeconds, CueSounds.Cry), ("win", JingleSounds.WinSeconds, JingleSounds.Win),
         ("lose", JingleSounds.LoseSeconds, JingleSounds.Lose), ("music", MusicLoop.Length, MusicLoop.Create),
+        ("calm", MusicLoop.CalmLength, MusicLoop.CreateCalm),
     ];
 
     /// <summary>Every sound, made when first read; the same sounds on every run.</summary>
@@ -80,8 +82,11 @@ public sealed class GameSounds
     /// <summary>The background music; it loops seamlessly.</summary>
     public AudioClip Music { get; }
 
+    /// <summary>The quieter music under the game-over card; it loops too.</summary>
+    public AudioClip CalmMusic { get; }
+
     /// <summary>Every clip, cues first.</summary>
-    public IReadOnlyList<AudioClip> All => new[] { FlashFX.Clip!, KissFX.Clip!, Laugh.Clip!, Hit.Clip!, Cry.Clip!, Win, Lose, Music };
+    public IReadOnlyList<AudioClip> All => new[] { FlashFX.Clip!, KissFX.Clip!, Laugh.Clip!, Hit.Clip!, Cry.Clip!, Win, Lose, Music, CalmMusic };
 
     private static ReferentialSoundClip Reference(string name, AudioClip clip) =>
         SettingsAsset.Create<ReferentialSoundClip>(a => { a.Name = name; a.clip = clip; });
