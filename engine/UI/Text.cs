@@ -126,7 +126,7 @@ public sealed class Text : Graphic
         {
             int end = lines[i].Start + lines[i].Length;
             // A line that stops inside a word broke that word.
-            if (end < content.Length && content[end] != ' ' && content[end] != '\n') return false;
+            if (end < content.Length && content[end] != ' ' && content[end] != '\n' && !LineBreaks.CanBreakBefore(content, end)) return false;
         }
         return true;
     }

@@ -31,7 +31,7 @@ public sealed class MonospaceTextMeasurer : ITextMeasurer
 /// <summary>One laid-out line: a range of the text and its measured width.</summary>
 public readonly record struct TextLine(int Start, int Length, float Width);
 
-/// <summary>Breaks text into lines at newlines and, when wrapping, at spaces to fit a width.</summary>
+/// <summary>Breaks text into lines at newlines and, when wrapping, where <see cref="LineBreaks"/> allows, to fit a width.</summary>
 public static class TextLayout
 {
     /// <summary>
@@ -67,9 +67,7 @@ public static class TextLayout
             int scan = lineStart;
             while (scan < end)
             {
-                int wordEnd = scan;
-                while (wordEnd < end && text[wordEnd] == ' ') wordEnd++;
-                while (wordEnd < end && text[wordEnd] != ' ') wordEnd++;
+                int wordEnd = LineBreaks.WordEnd(text, scan, end);
                 if (m.MeasureWidth(text.AsSpan(lineStart, wordEnd - lineStart).TrimEnd(' '), size, bold) > maxWidth) break;
                 fitEnd = wordEnd;
                 scan = wordEnd;
@@ -78,7 +76,7 @@ public static class TextLayout
             {
                 // Not even one word fits: take as many characters as fit, at least one.
                 fitEnd = lineStart + 1;
-                while (fitEnd < end && text[fitEnd] != ' ' && m.MeasureWidth(text.AsSpan(lineStart, fitEnd + 1 - lineStart), size, bold) <= maxWidth) fitEnd++;
+                while (fitEnd < end && text[fitEnd] != ' ' && !LineBreaks.CanBreakBefore(text, fitEnd) && m.MeasureWidth(text.AsSpan(lineStart, fitEnd + 1 - lineStart), size, bold) <= maxWidth) fitEnd++;
             }
             int trimmed = fitEnd;
             while (trimmed > lineStart && text[trimmed - 1] == ' ') trimmed--;

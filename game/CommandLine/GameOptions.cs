@@ -31,6 +31,7 @@ public sealed class GameOptions
         CommandLineOption.Value<int>("--levels", "N", "a positive whole number", "Quit once N levels have ended, printing one line per level.", ReadPositiveWhole, static (o, v) => o.Levels = v),
         CommandLineOption.Value<string>("--remote-config", "URL|FILE", "an http(s) URL or a file path", "Read tuning values from URL or FILE (cached; the game never waits for it).", ReadRemoteSource, static (o, v) => o.RemoteConfig = v),
         CommandLineOption.Flag("--finger-overlay", "Show a finger marker that follows the pointer, for screen recordings.", static o => o.FingerOverlay = true),
+        CommandLineOption.Value<Language>("--language", "CODE", "a language: " + Languages.Codes, "Speak the language CODE for this run instead of the chosen or the system's: " + Languages.Codes + ".", ReadLanguage, static (o, v) => o.Language = v),
         CommandLineOption.Value<Sandbox>("--scene", "NAME", "a sandbox scene: " + SandboxCatalog.Names, "Open the sandbox scene NAME instead of the game: " + SandboxCatalog.Names + ".", ReadSandbox, static (o, v) => o.Scene = v),
     ];
 
@@ -68,6 +69,9 @@ public sealed class GameOptions
     public string? RemoteConfig { get; private set; }
 
     public bool FingerOverlay { get; private set; }
+
+    /// <summary>The language for this run, over the stored choice and the system's; null when not given.</summary>
+    public Language? Language { get; private set; }
 
     /// <summary>The sandbox scene to open instead of the game; null for the game.</summary>
     public Sandbox? Scene { get; private set; }
@@ -186,6 +190,12 @@ public sealed class GameOptions
         }
 
         return null;
+    }
+
+    private static string? ReadLanguage(string text, out Language language)
+    {
+        language = Languages.Find(text)!;
+        return language is null ? "a language: " + Languages.Codes : null;
     }
 
     private static string? ReadSandbox(string text, out Sandbox sandbox)

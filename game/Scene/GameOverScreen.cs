@@ -32,11 +32,14 @@ public static class GameOverScreen
             UIFactory.Element(card, "Progress", new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(820f, 70f), new Vector2(0.5f, 1f)),
             "", 50f, Palette.Plum);
         progress.Bold = true;
+        progress.MinFontSize = 36f;
+        LocalizedText.On(progress).Variants = [TextId.Progress];
         var title = UIFactory.Text(
             UIFactory.Element(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(820f, 200f), new Vector2(0.5f, 1f)),
             "", 92f, Palette.Rose);
         title.Bold = true;
         title.MinFontSize = 48f;
+        LocalizedText.On(title).Variants = [Level.WinTitle, Level.LoseTitle];
         // The title pulses while the screen is up.
         title.AddComponent<TextAnimation>();
         var finished = UIFactory.Text(
@@ -44,13 +47,14 @@ public static class GameOverScreen
             "", 52f, Palette.Mint * 0.8f + new Vector4(0f, 0f, 0f, 0.2f));
         finished.Bold = true;
         finished.MinFontSize = 32f;
+        LocalizedText.On(finished).Variants = [TextId.AllDone];
 
-        var replay = UIFactory.Button(
+        var replay = Labels.Button(
             UIFactory.Element(card, "Replay Button", new Vector2(0.5f, 0f), new Vector2(-ButtonSpacing, 150f), new Vector2(380f, 150f)),
-            "Replay", Palette.Sky, Palette.White, 64f);
-        var next = UIFactory.Button(
+            "Replay", TextId.Replay, Palette.Sky, Palette.White, 64f);
+        var next = Labels.Button(
             UIFactory.Element(card, "Next Button", new Vector2(0.5f, 0f), new Vector2(ButtonSpacing, 150f), new Vector2(380f, 150f)),
-            "Next", Palette.Mint, Palette.White, 64f);
+            "Next", TextId.Next, Palette.Mint, Palette.White, 64f);
 
         var visibility = screen.AddComponent<CanvasGroupVisibility>();
         visibility._Container = container;

@@ -13,7 +13,7 @@ namespace SweetNudge;
 public sealed class LevelsPage : Component
 {
     public const string HighestWonKey = "HIGHEST_LEVEL_WON";
-    public static readonly string[] Names = ["The selfie", "Cheer her up", "The kiss", "The ring"];
+    public static readonly TextId[] Names = [TextId.LevelName1, TextId.LevelName2, TextId.LevelName3, TextId.LevelName4];
 
     private static readonly Vector4 Won = new(0.94f, 0.42f, 0.58f, 1f);
     private static readonly Vector4 Next = new(0.45f, 0.62f, 0.95f, 1f);
@@ -36,7 +36,7 @@ public sealed class LevelsPage : Component
 
     public IReadOnlyList<RectTransform> Cards => cards;
 
-    /// <summary>The state line of each card: "PLAY AGAIN", "PLAY" or "LOCKED".</summary>
+    /// <summary>The state line of each card: <see cref="TextId.PlayAgain"/>, <see cref="TextId.Play"/> or <see cref="TextId.Locked"/>.</summary>
     public IReadOnlyList<Text> States => states;
 
     private PlayerPrefPersistent.Int HighestWon => highestWon ??= new(Platform.Preferences, HighestWonKey, -1);
@@ -73,8 +73,8 @@ public sealed class LevelsPage : Component
         levels.carousel = carousel;
         for (int i = 0; i < LevelCatalog.LevelCount; i++) levels.AddCard(strip, i);
         carousel.Init(levels.cards);
-        UIFactory.Text(UIFactory.Element(page, "Levels Hint", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(800f, 90f)),
-            "Swipe to a level you have won and tap it to play it again.", 34f, new Vector4(0.27f, 0.2f, 0.3f, 1f));
+        Labels.Text(UIFactory.Element(page, "Levels Hint", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(800f, 90f)),
+            TextId.LevelsHint, 34f, new Vector4(0.27f, 0.2f, 0.3f, 1f));
         return levels;
     }
 
@@ -87,9 +87,10 @@ public sealed class LevelsPage : Component
         var number = UIFactory.Text(UIFactory.Element(faceRect, "Number", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 110f)),
             (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 110f, Vector4.One);
         number.Bold = true;
-        UIFactory.Text(UIFactory.Element(faceRect, "Name", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(210f, 110f)), Names[index], 36f, Vector4.One);
-        var state = UIFactory.Text(UIFactory.Element(faceRect, "State", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(210f, 70f)), "", 34f, Vector4.One);
+        Labels.Text(UIFactory.Element(faceRect, "Name", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(210f, 110f)), Names[index], 36f, Vector4.One);
+        var state = Labels.Text(UIFactory.Element(faceRect, "State", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(210f, 70f)), TextId.Locked, 34f, Vector4.One);
         state.Bold = true;
+        LocalizedText.On(state).Variants = [TextId.PlayAgain, TextId.Play, TextId.Locked];
         var button = card.AddComponent<Button>();
         button.TargetImage = face;
         button.Clicked.AddListener(() => Choose(index));
@@ -105,7 +106,7 @@ public sealed class LevelsPage : Component
         for (int i = 0; i < cards.Count; i++)
         {
             faces[i].Color = i <= won ? Won : i == won + 1 ? Next : Locked;
-            states[i].Content = i <= won ? "PLAY AGAIN" : i == won + 1 ? "PLAY" : "LOCKED";
+            LocalizedText.On(states[i]).Show(i <= won ? TextId.PlayAgain : i == won + 1 ? TextId.Play : TextId.Locked);
         }
     }
 

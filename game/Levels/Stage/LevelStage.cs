@@ -91,7 +91,7 @@ public static class LevelStage
     /// A speech bubble over a speaker, hidden at scale 0 until the level tweens it to <paramref name="openScale"/>;
     /// its canvas is sized so that every level's open bubbles look alike.
     /// </summary>
-    public static SceneObject Bubble(Scene scene, Transform root, string name, string line, Vector3 position, float tailAt, float openScale)
+    public static SceneObject Bubble(Scene scene, Transform root, string name, TextId line, Vector3 position, float tailAt, float openScale)
     {
         float units = 1f / openScale;
         var canvas = UIFactory.WorldCanvas(scene, name, BubbleWorldSize * units, root);
@@ -103,8 +103,9 @@ public static class LevelStage
         shape.CornerRadius = 0.24f * units;
         shape.TailPosition = tailAt;
         shape.TailSize = 0.14f * units;
-        var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 0.085f * units), line, 0.126f * units, Palette.Plum);
+        var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 0.085f * units), "", 0.126f * units, Palette.Plum);
         text.Bold = true;
+        LocalizedText.On(text).Show(line);
         return canvas.SceneObject;
     }
 
@@ -134,15 +135,16 @@ public static class LevelStage
     public const float TitleTop = 190f;
 
     /// <summary>The level's instruction at the top of the screen, hidden until play begins; it pulses while shown.</summary>
-    public static SceneObject Title(Scene scene, Transform root, string instruction)
+    public static SceneObject Title(Scene scene, Transform root, TextId instruction)
     {
         var canvas = UIFactory.ScreenCanvas(scene, "Title UI", sortOrder: 5);
         canvas.Transform.SetParent(root, false);
         // Below the settings gear (top-right, 164 units deep) and inside the screen's edges.
         var panel = UIFactory.Element(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -TitleTop), new Vector2(900f, 190f), new Vector2(0.5f, 1f));
         UIFactory.Image(panel, new Vector4(1f, 1f, 1f, 0.85f), ImageShape.RoundedRectangle).CornerRadius = 60f;
-        var text = UIFactory.Text(UIFactory.Stretch(panel, "Text", 24f), instruction, 58f, Palette.Rose);
+        var text = UIFactory.Text(UIFactory.Stretch(panel, "Text", 24f), "", 58f, Palette.Rose);
         text.Bold = true;
+        LocalizedText.On(text).Show(instruction);
         text.MinFontSize = 36f;
         panel.AddComponent<TextAnimation>();
         canvas.SceneObject.SetActive(false);

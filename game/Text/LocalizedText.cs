@@ -1,0 +1,85 @@
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// Keeps a <see cref="Text"/> in the game's language: it shows a text by its <see cref="TextId"/>, with any
+/// placeholder values, and writes it again when the language changes. Values are texts, numbers or other texts of the table
+/// (<see cref="Arg(string, TextId)"/>), all written again in the new language.
+/// </summary>
+[RequiresComponent(typeof(Text))]
+public sealed class LocalizedText : Component
+{
+    private static readonly TextValue[] none = [];
+    private TextValue[] values = none;
+    private int shownVersion = -1;
+
+    /// <summary>What is shown; null while the text is its own (or empty).</summary>
+    public TextId? Id { get; private set; }
+
+    /// <summary>Every text this label may show, for the layout check; <see cref="Id"/> alone unless set.</summary>
+    public IReadOnlyList<TextId> Variants { get; set; } = [];
+
+    public Text Label => GetComponent<Text>()!;
+
+    /// <summary>One placeholder's value: a text, a number written as the language groups digits, or another text of the table.</summary>
+    public readonly record struct TextValue(string Name, string? Text, long? Number, TextId? Id);
+
+    public static TextValue Arg(string name, string text) => new(name, text, null, null);
+
+    public static TextValue Arg(string name, long number) => new(name, null, number, null);
+
+    public static TextValue Arg(string name, TextId id) => new(name, null, null, id);
+
+    /// <summary>The label's <see cref="LocalizedText"/>, added when it has none.</summary>
+    public static LocalizedText On(Text text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.GetComponent<LocalizedText>() ?? text.AddComponent<LocalizedText>();
+    }
+
+    /// <summary>Shows <paramref name="id"/> now and in every language chosen later.</summary>
+    public void Show(TextId id, params TextValue[] args)
+    {
+        Id = id;
+        values = args.Length == 0 ? none : args;
+        Write();
+    }
+
+    /// <summary>Shows nothing until the next <see cref="Show"/>.</summary>
+    public void Clear()
+    {
+        Id = null;
+        values = none;
+        Label.Content = "";
+    }
+
+    protected override void OnEnable()
+    {
+        if (Id is not null && shownVersion != Game.Version) Write();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (Id is not null && shownVersion != Game.Version) Write();
+    }
+
+    private GameText Game => Platform.Module<GameText>();
+
+    private void Write()
+    {
+        var text = Game;
+        shownVersion = text.Version;
+        if (Id is not { } id) return;
+        if (values.Length == 0) { Label.Content = text[id]; return; }
+        var filled = new (string, string)[values.Length];
+        for (int i = 0; i < values.Length; i++)
+            filled[i] = (values[i].Name, values[i] switch
+            {
+                { Id: { } other } => text[other],
+                { Number: { } number } => text.Number(number),
+                _ => values[i].Text ?? "",
+            });
+        Label.Content = text.Format(id, filled);
+    }
+}
