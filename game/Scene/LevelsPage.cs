@@ -84,7 +84,7 @@ public sealed class LevelsPage : Component
         var face = UIFactory.Image(UIFactory.Stretch(card, "Face", 10f), Locked, ImageShape.RoundedRectangle);
         face.CornerRadius = 36f;
         var faceRect = face.GetComponent<RectTransform>()!;
-        var number = UIFactory.Text(UIFactory.Element(faceRect, "Number", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 110f)),
+        var number = UIFactory.Text(UIFactory.Element(faceRect, "Number", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 132f)),
             (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 110f, Vector4.One);
         number.Bold = true;
         Labels.Text(UIFactory.Element(faceRect, "Name", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(210f, 110f)), Names[index], 36f, Vector4.One);

@@ -64,7 +64,7 @@ public sealed class GameText : PlatformModule
     {
         string digits = Math.Abs(number).ToString(System.Globalization.CultureInfo.InvariantCulture);
         string group = table[TextId.DigitGroup];
-        if (digits.Length <= 4 || group.Length == 0) return number < 0 ? "-" + digits : digits;
+        if (digits.Length <= 3 || group.Length == 0) return number < 0 ? "-" + digits : digits;
         var result = new StringBuilder(digits.Length + digits.Length / 3 * group.Length + 1);
         if (number < 0) result.Append('-');
         for (int i = 0; i < digits.Length; i++)

@@ -66,6 +66,23 @@ public sealed class LocalizedText : Component
 
     private GameText Game => Platform.Module<GameText>();
 
+    /// <summary>
+    /// What the label would read showing <paramref name="id"/> in the game's language: with this label's values,
+    /// and <paramref name="sample"/> for any placeholder it has no value for.
+    /// </summary>
+    public string Preview(TextId id, string sample)
+    {
+        var text = Game;
+        var names = StringTable.Placeholders(text[id]);
+        var filled = new (string, string)[names.Count];
+        for (int i = 0; i < names.Count; i++)
+        {
+            int given = Array.FindIndex(values, v => v.Name == names[i]);
+            filled[i] = (names[i], given >= 0 ? ValueOf(values[given], text) : sample);
+        }
+        return text.Format(id, filled);
+    }
+
     private void Write()
     {
         var text = Game;
@@ -73,13 +90,14 @@ public sealed class LocalizedText : Component
         if (Id is not { } id) return;
         if (values.Length == 0) { Label.Content = text[id]; return; }
         var filled = new (string, string)[values.Length];
-        for (int i = 0; i < values.Length; i++)
-            filled[i] = (values[i].Name, values[i] switch
-            {
-                { Id: { } other } => text[other],
-                { Number: { } number } => text.Number(number),
-                _ => values[i].Text ?? "",
-            });
+        for (int i = 0; i < values.Length; i++) filled[i] = (values[i].Name, ValueOf(values[i], text));
         Label.Content = text.Format(id, filled);
     }
+
+    private static string ValueOf(TextValue value, GameText text) => value switch
+    {
+        { Id: { } other } => text[other],
+        { Number: { } number } => text.Number(number),
+        _ => value.Text ?? "",
+    };
 }

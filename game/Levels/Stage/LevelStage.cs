@@ -105,6 +105,7 @@ public static class LevelStage
         shape.TailSize = 0.14f * units;
         var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 0.085f * units), "", 0.126f * units, Palette.Plum);
         text.Bold = true;
+        text.MinFontSize = text.FontSize * Labels.MinScale;
         LocalizedText.On(text).Show(line);
         return canvas.SceneObject;
     }

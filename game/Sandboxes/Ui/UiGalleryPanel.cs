@@ -50,8 +50,10 @@ public static class UiGalleryPanel
         column.AddComponent<ContentSizeFitter>();
         foreach (var line in Lines)
         {
-            var text = UIFactory.Text(UIFactory.Element(column, "Note", new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, 130f)), "", 40f, Palette.Plum, TextAlignX.Left);
+            // Three lines tall, so the longer languages wrap within it; longer still, the note shrinks.
+            var text = UIFactory.Text(UIFactory.Element(column, "Note", new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, 150f)), "", 40f, Palette.Plum, TextAlignX.Left);
             text.RaycastTarget = false;
+            text.MinFontSize = 30f;
             LocalizedText.On(text).Show(line, LocalizedText.Arg("slide", TextId.PanelSlide));
         }
         window.AddComponent<ScrollRect>().Content = column;
