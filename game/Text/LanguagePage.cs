@@ -24,23 +24,23 @@ public sealed class LanguagePage : Component
     {
         var languages = page.AddComponent<LanguagePage>();
         const int Columns = 2;
-        var size = new Vector2(390f, 84f);
+        var size = new Vector2(390f, 72f);
         for (int i = 0; i < Languages.All.Count; i++)
         {
             var language = Languages.All[i];
             int row = i / Columns, column = i % Columns;
             var rect = UIFactory.Element(page, language.Code + " Language", new Vector2(0.5f, 1f),
-                new Vector2((column - 0.5f) * (size.X + 24f), -60f - row * (size.Y + 16f)), size);
-            var button = UIFactory.Button(rect, language.Code, Other, Ink, 40f);
+                new Vector2((column - 0.5f) * (size.X + 24f), -50f - row * (size.Y + 14f)), size);
+            var button = UIFactory.Button(rect, language.Code, Other, Ink, 38f);
             var label = button.GetComponentInChildren<Text>()!;
             // Each language is named in its own words, whatever the game speaks.
             label.Content = GameText.TableOf(language)[TextId.LanguageName];
-            label.MinFontSize = 40f * Labels.MinScale;
+            label.MinFontSize = 38f * Labels.MinScale;
             label.Bold = true;
             button.Clicked.AddListener(() => languages.Platform.Module<GameText>().Choose(language));
             languages.buttons.Add(button);
         }
-        Labels.Text(UIFactory.Element(page, "Language Hint", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(800f, 80f)),
+        Labels.Text(UIFactory.Element(page, "Language Hint", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(800f, 70f)),
             TextId.LanguageHint, 34f, Ink);
         return languages;
     }
