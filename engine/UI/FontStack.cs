@@ -11,6 +11,14 @@ namespace Quillfern.Engine;
 public sealed class FontStack : ITextMeasurer
 {
     private readonly FontFace[] faces;
+    // Each character's face and advance in ems, gathered from the faces once: measuring looks one up per character.
+    private readonly Dictionary<int, (int Face, float Ems)> glyphs = new();
+    private readonly float[] basicEms = new float[BasicRange];
+    private readonly sbyte[] basicFaces = new sbyte[BasicRange];
+    private readonly float fallbackEms;
+
+    // Latin, Greek and Cyrillic, looked up in arrays.
+    private const int BasicRange = 0x500;
 
     /// <param name="faces">In order of preference; at least one.</param>
     /// <param name="emPerSize">The em of the faces as a fraction of the font size.</param>
@@ -22,6 +30,16 @@ public sealed class FontStack : ITextMeasurer
         this.faces = [.. faces];
         EmPerSize = emPerSize;
         LineSpacing = 1.2f;
+        Array.Fill(basicFaces, (sbyte)-1);
+        for (int f = faces.Count - 1; f >= 0; f--)
+            foreach (int codepoint in faces[f].Codepoints)
+            {
+                faces[f].TryGetAdvance(codepoint, out int units);
+                float ems = (float)units / faces[f].UnitsPerEm;
+                glyphs[codepoint] = (f, ems);
+                if (codepoint < BasicRange) (basicFaces[codepoint], basicEms[codepoint]) = ((sbyte)f, ems);
+            }
+        fallbackEms = glyphs.TryGetValue('?', out var question) ? question.Ems : 0.5f / emPerSize;
     }
 
     /// <summary>
@@ -40,9 +58,8 @@ public sealed class FontStack : ITextMeasurer
     /// <summary>The index of the face that draws <paramref name="codepoint"/>, or -1 when none has it.</summary>
     public int FaceOf(int codepoint)
     {
-        for (int i = 0; i < faces.Length; i++)
-            if (faces[i].Has(codepoint)) return i;
-        return -1;
+        if ((uint)codepoint < BasicRange) return basicFaces[codepoint];
+        return glyphs.TryGetValue(codepoint, out var glyph) ? glyph.Face : -1;
     }
 
     /// <summary>The first character of <paramref name="text"/> that no face has, or null when every one is covered.</summary>
@@ -55,11 +72,12 @@ public sealed class FontStack : ITextMeasurer
     }
 
     /// <summary>The advance of <paramref name="codepoint"/> at <paramref name="fontSize"/>.</summary>
-    public float Advance(int codepoint, float fontSize)
+    public float Advance(int codepoint, float fontSize) => Ems(codepoint) * fontSize * EmPerSize;
+
+    private float Ems(int codepoint)
     {
-        for (int i = 0; i < faces.Length; i++)
-            if (faces[i].TryGetAdvance(codepoint, out int units)) return units * Scale(faces[i], fontSize);
-        return faces[0].TryGetAdvance('?', out int fallback) ? fallback * Scale(faces[0], fontSize) : fontSize * 0.5f;
+        if ((uint)codepoint < BasicRange) return basicFaces[codepoint] >= 0 ? basicEms[codepoint] : fallbackEms;
+        return glyphs.TryGetValue(codepoint, out var glyph) ? glyph.Ems : fallbackEms;
     }
 
     /// <summary>Size units per font unit of <paramref name="face"/> at <paramref name="fontSize"/>.</summary>
@@ -84,9 +102,9 @@ public sealed class FontStack : ITextMeasurer
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         // The faces are bold already.
-        float width = 0f;
-        foreach (Rune rune in text.EnumerateRunes()) width += Advance(rune.Value, fontSize);
-        return width;
+        float ems = 0f;
+        foreach (Rune rune in text.EnumerateRunes()) ems += Ems(rune.Value);
+        return ems * fontSize * EmPerSize;
     }
 
     public float LineHeight(float fontSize) => fontSize * LineSpacing;

@@ -41,6 +41,8 @@ public sealed class LocalizedText : Component
     /// <summary>Shows <paramref name="id"/> now and in every language chosen later.</summary>
     public void Show(TextId id, params TextValue[] args)
     {
+        // Shown every frame by some callers: the same text again costs nothing.
+        if (Id == id && args.Length == 0 && values.Length == 0 && shownVersion == Game.Version) return;
         Id = id;
         values = args.Length == 0 ? none : args;
         Write();

@@ -62,17 +62,20 @@ public sealed class RouteWalker : Component, FollowPath.IMovingActor, GoToTarget
 
     protected override void OnFirstFrame() => machine.Start(walkingRoute);
 
+    private LocalizedText? line;
+
     protected override void OnUpdate()
     {
         stateTime += Time.DeltaTime;
         machine.Update();
         Walk();
-        if (status is not null)
+        if (status is null) return;
+        if (line is null)
         {
-            var line = LocalizedText.On(status);
+            line = LocalizedText.On(status);
             line.Variants = [TextId.PathsWalking, TextId.PathsGoing, TextId.PathsUnreachable, TextId.PathsNearest, TextId.PathsArrived];
-            line.Show(Describe());
         }
+        line.Show(Describe());
     }
 
     private void Entered(State state)
