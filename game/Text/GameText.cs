@@ -6,7 +6,8 @@ namespace SweetNudge;
 /// <summary>
 /// The language a platform's game speaks: its string table, and the font stack its texts are laid out with
 /// (set as the UI system's measurer, so layout headless and in the window agree). A change of language bumps
-/// <see cref="Version"/>; every <see cref="LocalizedText"/> then writes its text again.
+/// <see cref="Version"/> and raises <see cref="Changed"/>; every live <see cref="LocalizedText"/> then writes its text
+/// again, and one that is not live does when it next is.
 /// </summary>
 public sealed class GameText : PlatformModule
 {
@@ -24,6 +25,9 @@ public sealed class GameText : PlatformModule
     /// <summary>Goes up by one at each change of language.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Raised after each change of language, once the new table and fonts are in place.</summary>
+    public event Action? Changed;
+
     public string this[TextId id] => table[id];
 
     /// <summary>The text of <paramref name="id"/> with its placeholders filled.</summary>
@@ -40,6 +44,7 @@ public sealed class GameText : PlatformModule
         table = TableOf(language);
         ui.TextMeasurer = fonts;
         Version++;
+        Changed?.Invoke();
     }
 
     /// <summary>

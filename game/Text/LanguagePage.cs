@@ -45,7 +45,23 @@ public sealed class LanguagePage : Component
         return languages;
     }
 
-    protected override void OnLateUpdate()
+    private GameText? listening;
+    private Action? onChanged;
+
+    protected override void OnEnable()
+    {
+        listening = Platform.Module<GameText>();
+        listening.Changed += onChanged ??= Highlight;
+        Highlight();
+    }
+
+    protected override void OnDisable()
+    {
+        if (listening is not null) listening.Changed -= onChanged;
+        listening = null;
+    }
+
+    private void Highlight()
     {
         var text = Platform.Module<GameText>();
         if (text.Version == shownVersion) return;

@@ -56,12 +56,24 @@ public sealed class LocalizedText : Component
         Label.Content = "";
     }
 
+    // Told of a change rather than asking every frame: a scene holds a hundred of these and the language rarely changes.
+    private GameText? listening;
+    private Action? onChanged;
+
     protected override void OnEnable()
     {
-        if (Id is not null && shownVersion != Game.Version) Write();
+        listening = Game;
+        listening.Changed += onChanged ??= Refresh;
+        Refresh();
     }
 
-    protected override void OnLateUpdate()
+    protected override void OnDisable()
+    {
+        if (listening is not null) listening.Changed -= onChanged;
+        listening = null;
+    }
+
+    private void Refresh()
     {
         if (Id is not null && shownVersion != Game.Version) Write();
     }
