@@ -34,6 +34,9 @@ public sealed class DesktopOptions
 
     /// <summary>Smooths the picture's edges before it is shown or saved (see <see cref="AntialiasPass"/>).</summary>
     public bool Antialiasing { get; init; } = true;
+
+    /// <summary>A recording to play: each frame then takes its time step, focus and screen size from it, and the window closes when it ends.</summary>
+    public ReplayInput? Replay { get; init; }
 }
 
 /// <summary>
@@ -92,6 +95,7 @@ public sealed class DesktopHost : IDisposable
         if (X11Display.Applies)
             X11Display.OnConnectionLost(() => platform.Log.Error("The display went away during play (the connection to the X server was lost); the game stops."));
         Raylib.SetExitKey(KeyboardKey.Null);
+        input?.HookWindow(platform.Log);
         if (options.RememberPlacement) RestorePlacement();
         Raylib.SetTargetFPS(options.TargetFps);
         UpdateLayout();
@@ -137,7 +141,7 @@ public sealed class DesktopHost : IDisposable
     public void Run()
     {
         if (!open) Open();
-        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !options.Limit.Reached(platform.Time))
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !options.Limit.Reached(platform.Time) && options.Replay is not { Finished: true })
             Frame(Raylib.GetFrameTime());
         // Screenshots asked for beyond the end are taken from the last frame, so none is silently lost.
         while (screenshots.TryTake(double.MaxValue, out var late)) Save(late);
@@ -155,6 +159,11 @@ public sealed class DesktopHost : IDisposable
         if (!open) Open();
         platform.SetFocus(Raylib.IsWindowFocused());
         UpdateLayout();
+        if (options.Replay is { } replay)
+        {
+            seconds = replay.NextSeconds;
+            replay.ApplyScreen(platform);
+        }
         platform.Step(seconds);
         ApplyFrameRateRequest();
         audio!.Update();
@@ -265,6 +274,7 @@ public sealed class DesktopHost : IDisposable
         antialias?.Dispose();
         if (!open) return;
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        WindowEventHooks.Uninstall();
         Raylib.CloseWindow();
         open = false;
     }

@@ -244,6 +244,9 @@ public sealed class PreferenceStore
         _warnedKeys.Remove(key);
     }
 
+    /// <summary>Every entry as the preference file would hold it now, written or not (a recording starts from it).</summary>
+    public string ToFileText() => System.Text.Encoding.UTF8.GetString(Serialize());
+
     private ReadOnlySpan<byte> Serialize()
     {
         _buffer.ResetWrittenCount();

@@ -21,6 +21,7 @@ public sealed class GameOptions
     public static IReadOnlyList<CommandLineOption> Declared { get; } =
     [
         CommandLineOption.Flag("--help", "Show this help and exit.", static o => o.Help = true),
+        CommandLineOption.Flag("--version", "Show the version and exit.", static o => o.Version = true),
         CommandLineOption.Value<string>("--data-dir", "DIR", "a folder path", "Keep preferences and logs in DIR instead of the per-user folder.", ReadFolder, static (o, v) => o.DataDir = v),
         CommandLineOption.Flag("--headless", "Run without opening a window.", static o => o.Headless = true),
         CommandLineOption.Value<float>("--seconds", "S", "a positive number", "Quit after S seconds.", ReadPositiveSeconds, static (o, v) => o.Seconds = v),
@@ -31,6 +32,8 @@ public sealed class GameOptions
         CommandLineOption.Value<int>("--levels", "N", "a positive whole number", "Quit once N levels have ended, printing one line per level.", ReadPositiveWhole, static (o, v) => o.Levels = v),
         CommandLineOption.Value<string>("--remote-config", "URL|FILE", "an http(s) URL or a file path", "Read tuning values from URL or FILE (cached; the game never waits for it).", ReadRemoteSource, static (o, v) => o.RemoteConfig = v),
         CommandLineOption.Flag("--finger-overlay", "Show a finger marker that follows the pointer, for screen recordings.", static o => o.FingerOverlay = true),
+        CommandLineOption.Value<string>("--record", "FILE", "a file path", "Record every frame's input to FILE, to play back with --replay.", ReadFilePath, static (o, v) => o.Record = v),
+        CommandLineOption.Value<string>("--replay", "FILE", "a file made with --record", "Play the input recorded in FILE in a scratch data folder; headless, check that every level ends as recorded.", ReadFilePath, static (o, v) => o.Replay = v),
         CommandLineOption.Value<Language>("--language", "CODE", "a language: " + Languages.Codes, "Speak the language CODE for this run instead of the chosen or the system's: " + Languages.Codes + ".", ReadLanguage, static (o, v) => o.Language = v),
         CommandLineOption.Value<Sandbox>("--scene", "NAME", "a sandbox scene: " + SandboxCatalog.Names, "Open the sandbox scene NAME instead of the game: " + SandboxCatalog.Names + ".", ReadSandbox, static (o, v) => o.Scene = v),
     ];
@@ -45,6 +48,8 @@ public sealed class GameOptions
     public static string Usage { get; } = BuildUsage();
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>As given; resolve it with the engine's data folder helper.</summary>
     public string? DataDir { get; private set; }
@@ -70,6 +75,12 @@ public sealed class GameOptions
 
     public bool FingerOverlay { get; private set; }
 
+    /// <summary>Where to record the session's input; null when not given.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>A recording to play instead of taking input from a player; null when not given.</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>The language for this run, over the stored choice and the system's; null when not given.</summary>
     public Language? Language { get; private set; }
 
@@ -94,11 +105,32 @@ public sealed class GameOptions
     // Options that are each fine but together would run for ever.
     private string? CombinationProblem()
     {
-        if (!Headless || Help) return null;
+        if (Help || Version) return null;
+        if (ReplayOrRecordProblem() is { } problem) return problem;
+        if (!Headless) return null;
+        if (Replay is not null) return null; // the recording's end is the limit
         if (Levels is not null && Autoplay.Count == 0)
             return "--levels with --headless needs --autoplay: without a player no level ever ends";
         if (Seconds is null && Frames is null && Levels is null)
             return "--headless needs a limit: --seconds, --frames, or --levels with --autoplay";
+        return null;
+    }
+
+    private string? ReplayOrRecordProblem()
+    {
+        if (Replay is not null)
+        {
+            if (Autoplay.Count > 0) return "--replay plays the recorded input; it cannot go with --autoplay";
+            if (Record is not null) return "--replay cannot go with --record";
+            if (Scene is not null) return "--replay plays the game; it cannot go with --scene";
+            if (DataDir is not null || ResetProgress) return "--replay runs in a scratch data folder from the recorded progress; it cannot go with --data-dir or --reset-progress";
+        }
+        if (Record is not null)
+        {
+            if (Scene is not null) return "--record records the game; it cannot go with --scene";
+            // A value that arrives while recording would arrive at another frame in the replay.
+            if (RemoteConfig is not null) return "--record cannot go with --remote-config: tune first, then record with the values the game has kept";
+        }
         return null;
     }
 
@@ -116,6 +148,12 @@ public sealed class GameOptions
         if (result.Options.Help)
         {
             stdout.Write(Usage);
+            return 0;
+        }
+
+        if (result.Options.Version)
+        {
+            stdout.WriteLine($"{GameApp.Title} {GameVersion.Text}");
             return 0;
         }
 
@@ -139,6 +177,12 @@ public sealed class GameOptions
     {
         folder = text;
         return string.IsNullOrWhiteSpace(text) ? "a folder path" : null;
+    }
+
+    private static string? ReadFilePath(string text, out string path)
+    {
+        path = text;
+        return string.IsNullOrWhiteSpace(text) || text.IndexOfAny(['\0', '\n', '\r']) >= 0 ? "a file path" : null;
     }
 
     private static string? ReadRemoteSource(string text, out string source)

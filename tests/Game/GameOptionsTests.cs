@@ -123,12 +123,25 @@ public class GameOptionsTests
     }
 
     [Fact]
+    public void RunParsePrintsTheVersionToStdoutAndExitsWith0()
+    {
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+
+        int? exit = GameOptions.RunParse(["--headless", "--version"], stdout, stderr, out GameOptions? options);
+
+        Assert.Equal(0, exit);
+        Assert.Null(options);
+        Assert.Equal($"Sweet Nudge {GameVersion.Text}{Environment.NewLine}", stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
     public void UsageListsEveryOptionInOneAlignedColumn()
     {
         string[] lines = GameOptions.Usage.Split('\n');
 
         Assert.Equal(["Usage: SweetNudge [options]", "", "Options:"], lines[..3]);
-        Assert.Equal("  --screenshot SECONDS:FILE  Save a PNG of the screen to FILE at SECONDS; may be repeated.", lines[8]);
+        Assert.Equal("  --screenshot SECONDS:FILE  Save a PNG of the screen to FILE at SECONDS; may be repeated.", lines[9]);
         string[] optionLines = lines[3..^1];
         Assert.Equal(GameOptions.Declared.Count, optionLines.Length);
         Assert.All(optionLines, line => Assert.Equal(' ', line[28]));
@@ -172,6 +185,7 @@ public class GameOptionsTests
     {
         var parts = new List<string>();
         if (o.Help) parts.Add("help");
+        if (o.Version) parts.Add("version");
         if (o.DataDir is not null) parts.Add("data-dir=" + o.DataDir);
         if (o.Headless) parts.Add("headless");
         if (o.Seconds is float s) parts.Add("seconds=" + s.ToString(CultureInfo.InvariantCulture));

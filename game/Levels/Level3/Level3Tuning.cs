@@ -6,30 +6,31 @@ namespace SweetNudge;
 /// </summary>
 public sealed record Level3Tuning
 {
-    public static Level3Tuning Default { get; } = new();
-
-    public float HeadSpeed { get; init; } = 14f;
-    public float HeadMin { get; init; } = -12f;
-    public float HeadMax { get; init; } = 16f;
+    public float HeadSpeed { get; init; } = HeadSpeedKey.Default;
+    public float HeadMin { get; init; } = HeadMinKey.Default;
+    public float HeadMax { get; init; } = HeadMaxKey.Default;
     /// <summary>A little forward of upright: neither a kiss nor a bump holds at the start.</summary>
-    public float HeadStart { get; init; } = 2f;
+    public float HeadStart { get; init; } = HeadStartKey.Default;
 
-    public float BodySpeed { get; init; } = 32f;
-    public float BodyMin { get; init; } = -6f;
-    public float BodyMax { get; init; } = 27f;
-    public float BodyStart { get; init; } = 0f;
+    public float BodySpeed { get; init; } = BodySpeedKey.Default;
+    public float BodyMin { get; init; } = BodyMinKey.Default;
+    public float BodyMax { get; init; } = BodyMaxKey.Default;
+    public float BodyStart { get; init; } = BodyStartKey.Default;
 
-    public static readonly TuningKey HeadSpeedKey = new("level3.head.speed", 1f, 200f, "how fast her head turns with the drag (degrees per second)");
-    public static readonly TuningKey HeadMinKey = new("level3.head.min", -45f, 45f, "lower limit of her head's turn (degrees)");
-    public static readonly TuningKey HeadMaxKey = new("level3.head.max", -45f, 45f, "upper limit of her head's turn (degrees)");
-    public static readonly TuningKey HeadStartKey = new("level3.head.start", -45f, 45f, "the angle her head starts at (degrees)");
-    public static readonly TuningKey BodySpeedKey = new("level3.body.speed", 1f, 200f, "how fast her body turns with the drag (degrees per second)");
-    public static readonly TuningKey BodyMinKey = new("level3.body.min", -45f, 60f, "lower limit of her body's lean (degrees)");
-    public static readonly TuningKey BodyMaxKey = new("level3.body.max", -45f, 60f, "upper limit of her body's lean (degrees)");
-    public static readonly TuningKey BodyStartKey = new("level3.body.start", -45f, 60f, "the angle her body starts at (degrees)");
+    public static readonly TuningKey HeadSpeedKey = new("level3.head.speed", 14f, 1f, 200f, "how fast her head turns with the drag (degrees per second)");
+    public static readonly TuningKey HeadMinKey = new("level3.head.min", -12f, -45f, 45f, "lower limit of her head's turn (degrees)");
+    public static readonly TuningKey HeadMaxKey = new("level3.head.max", 16f, -45f, 45f, "upper limit of her head's turn (degrees)");
+    public static readonly TuningKey HeadStartKey = new("level3.head.start", 2f, -45f, 45f, "the angle her head starts at (degrees)");
+    public static readonly TuningKey BodySpeedKey = new("level3.body.speed", 32f, 1f, 200f, "how fast her body turns with the drag (degrees per second)");
+    public static readonly TuningKey BodyMinKey = new("level3.body.min", -6f, -45f, 60f, "lower limit of her body's lean (degrees)");
+    public static readonly TuningKey BodyMaxKey = new("level3.body.max", 27f, -45f, 60f, "upper limit of her body's lean (degrees)");
+    public static readonly TuningKey BodyStartKey = new("level3.body.start", 0f, -45f, 60f, "the angle her body starts at (degrees)");
 
     public static IReadOnlyList<TuningKey> Keys { get; } =
         [HeadSpeedKey, HeadMinKey, HeadMaxKey, HeadStartKey, BodySpeedKey, BodyMinKey, BodyMaxKey, BodyStartKey];
+
+    // Made after the keys, whose defaults its values are.
+    public static Level3Tuning Default { get; } = new();
 
     /// <summary>
     /// These values, each replaced by its remote value where one is set and in range; a head or body whose
