@@ -68,6 +68,10 @@ public enum TextId
     PathsNearest,
     PathsArrived,
 
+    PhysicsTitle,
+    PhysicsHint,
+    PhysicsStatus,
+
     UtilitiesTitle,
     UtilitiesStatus,
     BallResting,
