@@ -54,7 +54,13 @@ public sealed class GameText : PlatformModule
     public void UseFirst(Language? commandLine, Language? system)
     {
         var stored = Languages.Find(Platform.Preferences.GetString(PreferenceKey, ""));
-        Use(commandLine ?? (stored == Languages.Pseudo ? null : stored) ?? system ?? Languages.English);
+        if (stored == Languages.Pseudo) stored = null;
+        var (language, from) = commandLine is not null ? (commandLine, "the command line")
+            : stored is not null ? (stored, "the player's choice")
+            : system is not null ? (system, "the system's locale")
+            : (Languages.English, "no choice and no system language the game speaks");
+        Use(language);
+        Platform.Log.Debug($"Speaking {language.Code}, from {from}.");
     }
 
     /// <summary>The player's choice: used at once and remembered.</summary>
