@@ -9,11 +9,10 @@ public enum ScriptFace
     SimplifiedChinese,
 }
 
-/// <summary>A language the game speaks: its code, its table's file, and the face its script needs.</summary>
+/// <summary>A language the game speaks: its code (its table is <c>Tables/CODE.txt</c>) and the face its script needs.</summary>
 /// <param name="Code">As <c>--language</c> takes it and the preference store keeps it.</param>
 /// <param name="Face">The face preferred for characters Chinese, Japanese and Korean share.</param>
-/// <param name="BreaksAnywhere">True for scripts written without spaces, which may break between most characters.</param>
-public sealed record Language(string Code, ScriptFace Face, bool BreaksAnywhere = false)
+public sealed record Language(string Code, ScriptFace Face)
 {
     public override string ToString() => Code;
 }
@@ -37,9 +36,9 @@ public static class Languages
         new("it", ScriptFace.None),
         new("ru", ScriptFace.None),
         new("tr", ScriptFace.None),
-        new("ja", ScriptFace.Japanese, BreaksAnywhere: true),
+        new("ja", ScriptFace.Japanese),
         new("ko", ScriptFace.Korean),
-        new("zh-CN", ScriptFace.SimplifiedChinese, BreaksAnywhere: true),
+        new("zh-CN", ScriptFace.SimplifiedChinese),
     ];
 
     /// <summary>The codes <c>--language</c> takes, for its message.</summary>

@@ -4,8 +4,8 @@ namespace SweetNudge;
 
 /// <summary>
 /// Keeps a <see cref="Text"/> in the game's language: it shows a text by its <see cref="TextId"/>, with any
-/// placeholder values, and writes it again when the language changes. Values are texts, numbers or other texts of the table
-/// (<see cref="Arg(string, TextId)"/>), all written again in the new language.
+/// placeholder values (texts, numbers, or other texts of the table), and writes it all again when the language
+/// changes.
 /// </summary>
 [RequiresComponent(typeof(Text))]
 public sealed class LocalizedText : Component
@@ -13,6 +13,9 @@ public sealed class LocalizedText : Component
     private static readonly TextValue[] none = [];
     private TextValue[] values = none;
     private int shownVersion = -1;
+    // Told of a change rather than asking every frame: a scene holds a hundred of these and the language rarely changes.
+    private GameText? listening;
+    private Action? onChanged;
 
     /// <summary>What is shown; null while the text is its own (or empty).</summary>
     public TextId? Id { get; private set; }
@@ -55,10 +58,6 @@ public sealed class LocalizedText : Component
         values = none;
         Label.Content = "";
     }
-
-    // Told of a change rather than asking every frame: a scene holds a hundred of these and the language rarely changes.
-    private GameText? listening;
-    private Action? onChanged;
 
     protected override void OnEnable()
     {
