@@ -85,7 +85,7 @@ public sealed class DesktopHost : IDisposable
     {
         // The window library crashes the process instead of failing when there is no display to open.
         if (WindowProblem() is { } problem) throw new InvalidOperationException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.RouteTo(platform.Log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -115,6 +115,7 @@ public sealed class DesktopHost : IDisposable
         options.Trace?.Mark("renderers and lighting shader made");
         audio = new DesktopAudio(platform);
         options.Trace?.Mark("audio device opened");
+        NativeMessages.OnlyProblems();
         if (options.Antialiasing)
         {
             antialias = new AntialiasPass();
@@ -237,12 +238,21 @@ public sealed class DesktopHost : IDisposable
             bool ok = Raylib.ExportImage(image, shot.File);
             Raylib.UnloadImage(image);
             if (ok) platform.Log.Info($"Screenshot at {platform.Time.RealTime:0.00} s written to {shot.File}");
-            else platform.Log.Error($"Could not write screenshot {shot.File}");
+            else ScreenshotFailed($"Could not write screenshot {shot.File}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            platform.Log.Error($"Could not write screenshot {shot.File}: {e.Message}");
+            ScreenshotFailed($"Could not write screenshot {shot.File}: {e.Message}");
         }
+    }
+
+    /// <summary>How many screenshots could not be written when their time came.</summary>
+    public int FailedScreenshots { get; private set; }
+
+    private void ScreenshotFailed(string message)
+    {
+        FailedScreenshots++;
+        platform.Log.Error(message);
     }
 
     private AntialiasPass? Smoothing => Antialiasing ? antialias : null;
@@ -276,6 +286,7 @@ public sealed class DesktopHost : IDisposable
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         WindowEventHooks.Uninstall();
         Raylib.CloseWindow();
+        NativeMessages.Release(platform.Log);
         open = false;
     }
 }

@@ -12,7 +12,11 @@ public static class GameApp
 
     /// <param name="levelReport">Where the level report's lines go; the console unless given.</param>
     /// <param name="trace">Times start-up stage by stage into the log at debug level; one is made when not given.</param>
-    public static int Run(GameOptions options, TextWriter? levelReport = null, StartupTrace? trace = null)
+    /// <param name="compileAhead">
+    /// When this run is the process's own (not a test's or a benchmark's): start-up's code is compiled ahead on other
+    /// cores from what the last run recorded (<see cref="StartupCompilation"/>).
+    /// </param>
+    public static int Run(GameOptions options, TextWriter? levelReport = null, StartupTrace? trace = null, bool compileAhead = false)
     {
         trace ??= new StartupTrace();
         // Known before anything starts, so a window that cannot open costs no loading and leaves no half-run behind.
@@ -56,6 +60,7 @@ public static class GameApp
         // A replay's errors are the recording's own; a session's are kept with the input that led to them.
         using var errorRecordings = replay is null ? ErrorRecordings.Start(platform) : null;
         trace.Attach(platform.Log);
+        if (compileAhead) StartupCompilation.Record(platform.Log, dataFolder, options.Scene?.Name ?? "game", options.Headless);
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
         // The sounds are read or made on workers while the window opens.
@@ -95,6 +100,8 @@ public static class GameApp
         if (options.Record is not null && recorder is null) return 2;
         if (replay is not null && levels is not null) replay.Watch(platform, levels);
         host.Run();
+        // A picture that was asked for and not written is a failed run, whatever else went well.
+        if (host.FailedScreenshots > 0) return 1;
         return replay is null ? 0 : ReportReplay(replay, levelReport);
     }
 
@@ -169,6 +176,7 @@ public static class GameApp
     {
         GameAnalytics.RegisterSettings(platform.Resources);
         GameRemoteConfig.RegisterSettings(platform.Resources);
+        GameRemoteConfig.DeclareKeys(platform.Module<RemoteSettings>());
         // Layout measures with the carried fonts from the first frame, headless or not.
         var text = platform.Module<GameText>();
         text.Use(text.Language);
@@ -196,7 +204,6 @@ public static class GameApp
 
     private static void WarnAboutIgnoredOptions(PlatformLog log, GameOptions options)
     {
-        if (options.Headless && options.Screenshots.Count > 0) log.Warning("--screenshot needs the window; ignored with --headless.");
         if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress || options.RemoteConfig is not null))
             log.Warning("--autoplay, --levels, --reset-progress and --remote-config are for the game; ignored with --scene.");
     }

@@ -155,6 +155,7 @@ public sealed class Platform : IDisposable
         moduleArray = modules.ToArray();
         // A new module may come before the one a base type found so far.
         Array.Clear(moduleBySlot);
+        m.OnAdded();
         return m;
     }
 

@@ -31,9 +31,14 @@ public sealed class InputRecording
     /// <summary>Reads the recording at <paramref name="path"/> (a regular file, at most <see cref="InputRecordFormat.MaxFileBytes"/>).</summary>
     public static InputRecording Read(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new InputRecordingException($"there is no recording at '{path}'");
-        if (info.Length > InputRecordFormat.MaxFileBytes) throw new InputRecordingException($"'{path}' is too large to be a recording");
+        // A named pipe would block the read and a device never end: only a regular file (or a link to one) is read.
+        switch (DataFiles.KindOf(path, followLinks: true))
+        {
+            case DataFileKind.Missing: throw new InputRecordingException($"there is no recording at '{path}'");
+            case DataFileKind.Regular: break;
+            case var kind: throw new InputRecordingException($"'{path}' is {DataFiles.Describe(kind)}, not a recording");
+        }
+        if (new FileInfo(path).Length > InputRecordFormat.MaxFileBytes) throw new InputRecordingException($"'{path}' is too large to be a recording");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
         return Read(stream);
     }

@@ -25,7 +25,7 @@ public sealed class GameOptions
         CommandLineOption.Value<string>("--data-dir", "DIR", "a folder path", "Keep preferences and logs in DIR instead of the per-user folder.", ReadFolder, static (o, v) => o.DataDir = v),
         CommandLineOption.Flag("--headless", "Run without opening a window.", static o => o.Headless = true),
         CommandLineOption.Value<float>("--seconds", "S", "a positive number", "Quit after S seconds.", ReadPositiveSeconds, static (o, v) => o.Seconds = v),
-        CommandLineOption.Value<int>("--frames", "N", "a positive whole number", "Quit after N frames.", ReadPositiveWhole, static (o, v) => o.Frames = v),
+        CommandLineOption.Value<int>("--frames", "N", "a positive whole number", "Quit after N frames.", ReadFrameCount, static (o, v) => o.Frames = v),
         CommandLineOption.Repeated<ScreenshotRequest>("--screenshot", "SECONDS:FILE", "SECONDS:FILE.png", "Save a PNG of the screen to FILE at SECONDS; may be repeated.", ReadScreenshot, static (o, v) => o._screenshots.Add(v)),
         CommandLineOption.Flag("--reset-progress", "Forget saved progress before starting.", static o => o.ResetProgress = true),
         CommandLineOption.Value<AutoplayOutcome[]>("--autoplay", "PLAN", "a comma-separated list of win and lose", "Play unattended, winning or losing each level in turn, e.g. win,win,lose.", ReadPlan, static (o, v) => o._autoplay.AddRange(v)),
@@ -37,6 +37,12 @@ public sealed class GameOptions
         CommandLineOption.Value<Language>("--language", "CODE", "a language: " + Languages.Codes, "Speak the language CODE for this run instead of the chosen or the system's: " + Languages.Codes + ".", ReadLanguage, static (o, v) => o.Language = v),
         CommandLineOption.Value<Sandbox>("--scene", "NAME", "a sandbox scene: " + SandboxCatalog.Names, "Open the sandbox scene NAME instead of the game: " + SandboxCatalog.Names + ".", ReadSandbox, static (o, v) => o.Scene = v),
     ];
+
+    /// <summary>The longest run a limit or a screenshot time may ask for: about 115 days, past any real use.</summary>
+    public const float MaxSeconds = 10_000_000f;
+
+    /// <summary>The most frames --frames may ask for: <see cref="MaxSeconds"/> at 60 frames a second.</summary>
+    public const int MaxFrames = 600_000_000;
 
     private readonly List<ScreenshotRequest> _screenshots = [];
     private readonly List<AutoplayOutcome> _autoplay = [];
@@ -102,13 +108,14 @@ public sealed class GameOptions
         return options.CombinationProblem() is { } mismatch ? ParseResult.Fail(mismatch) : new ParseResult(options, null);
     }
 
-    // Options that are each fine but together would run for ever.
+    // Options that are each fine but together would run for ever or do nothing.
     private string? CombinationProblem()
     {
         if (Help || Version) return null;
         if (ReplayOrRecordProblem() is { } problem) return problem;
         if (!Headless) return null;
         if (Replay is not null) return null; // the recording's end is the limit
+        if (Screenshots.Count > 0) return "--screenshot needs the window: it cannot be used with --headless";
         if (Levels is not null && Autoplay.Count == 0)
             return "--levels with --headless needs --autoplay: without a player no level ever ends";
         if (Seconds is null && Frames is null && Levels is null)
@@ -191,11 +198,25 @@ public sealed class GameOptions
         return Quillfern.Engine.RemoteSettingsSource.TryParse(text, out string needs) is null ? needs : null;
     }
 
-    private static string? ReadPositiveSeconds(string text, out float seconds) =>
-        TryParseSeconds(text, out seconds) && seconds > 0f ? null : "a positive number";
+    private static string? ReadPositiveSeconds(string text, out float seconds)
+    {
+        if (!TryParseSeconds(text, out seconds) || seconds <= 0f) return "a positive number";
+        return seconds <= MaxSeconds ? null : TooLong;
+    }
 
     private static string? ReadPositiveWhole(string text, out int number) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out number) && number > 0 ? null : "a positive whole number";
+
+    private static string? ReadFrameCount(string text, out int frames)
+    {
+        frames = 0;
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long count) || count <= 0) return "a positive whole number";
+        if (count > MaxFrames) return string.Create(CultureInfo.InvariantCulture, $"at most {MaxFrames} frames");
+        frames = (int)count;
+        return null;
+    }
+
+    private static readonly string TooLong = string.Create(CultureInfo.InvariantCulture, $"at most {MaxSeconds:0} seconds");
 
     private static string? ReadScreenshot(string text, out ScreenshotRequest request)
     {
@@ -205,6 +226,7 @@ public sealed class GameOptions
         int colon = text.IndexOf(':');
         if (colon < 0) return "SECONDS:FILE.png";
         if (!TryParseSeconds(text[..colon], out float seconds) || seconds < 0f) return "0 or more seconds before ':'";
+        if (seconds > MaxSeconds) return TooLong + " before ':'";
 
         string file = text[(colon + 1)..];
         string fileName = Path.GetFileName(file);

@@ -63,10 +63,12 @@ public sealed class ErrorRecordings : IInputObserver, IDisposable
 
     private string Write()
     {
+        // Never through a link, which could lead out of the data folder.
+        DataFiles.RefuseLink(folder);
         Directory.CreateDirectory(folder);
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         string path = Path.Combine(folder, Prefix + stamp + Extension);
-        using (var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
+        using (var stream = DataFiles.Open(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read))
             history.WriteTo(stream, header!);
         var old = Directory.GetFiles(folder, Prefix + "*" + Extension).Order(StringComparer.Ordinal).ToArray();
         for (int i = 0; i < old.Length - Kept; i++) File.Delete(old[i]);

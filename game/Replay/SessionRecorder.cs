@@ -49,11 +49,12 @@ public sealed class SessionRecorder : IInputObserver, IDisposable
     public static RecordingHeader HeaderFor(Platform platform, int firstFrame = 0)
     {
         string remote = "";
-        if (platform.FindModule<RemoteSettings>()?.CachePath is { } cache && File.Exists(cache))
+        // Read as the data folder's files are: only a regular file, never through a link, never past the size an answer may have.
+        if (platform.FindModule<RemoteSettings>()?.CachePath is { } cache && DataFiles.KindOf(cache) == DataFileKind.Regular)
         {
             try
             {
-                remote = File.ReadAllText(cache);
+                remote = System.Text.Encoding.UTF8.GetString(DataFiles.ReadAll(cache, RemoteSettings.DefaultMaxAnswerBytes));
             }
             catch (IOException)
             {

@@ -86,6 +86,7 @@ public sealed class LevelsPage : Component
         var number = UIFactory.Text(UIFactory.Element(faceRect, "Number", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 132f)),
             (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 110f, Vector4.One);
         number.Bold = true;
+        // A name that would strand a word on a second line shrinks (see Labels) rather than strand it.
         Labels.Text(UIFactory.Element(faceRect, "Name", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(210f, 110f)), LevelCatalog.Levels[index].Name, 36f, Vector4.One);
         var state = Labels.Text(UIFactory.Element(faceRect, "State", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(210f, 70f)), TextId.Locked, 34f, Vector4.One);
         state.Bold = true;

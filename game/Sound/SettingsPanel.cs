@@ -133,8 +133,8 @@ public sealed class SettingsPanel : Component
         var close = UIFactory.Element(card, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(360f, 120f));
         CloseButton = Labels.Button(close, "CLOSE", TextId.Close, Accent, White, 52f);
         CloseButton.Clicked.AddListener(Close);
-        UIFactory.Text(UIFactory.Element(card, "Version", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(600f, 40f)),
-            "Version " + GameVersion.Text, 28f, Ink);
+        var version = UIFactory.Text(UIFactory.Element(card, "Version", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(600f, 40f)), "", 28f, Ink);
+        LocalizedText.On(version).Show(TextId.Version, LocalizedText.Arg("version", GameVersion.Text));
     }
 
     private TabbarController BuildTabs(RectTransform card)

@@ -50,6 +50,7 @@ public enum TextId
     On,
     Off,
     Close,
+    Version,
     LevelsHint,
     LevelName1,
     LevelName2,

@@ -87,12 +87,21 @@ public class GameOptionsTests
     [InlineData("--headless --autoplay win", "--headless needs a limit: --seconds, --frames, or --levels with --autoplay")]
     [InlineData("--headless --levels 2", "--levels with --headless needs --autoplay: without a player no level ever ends")]
     [InlineData("--headless --levels 2 --seconds 9", "--levels with --headless needs --autoplay: without a player no level ever ends")]
+    [InlineData("--headless --seconds 99999999999999999999", "--seconds needs at most 10000000 seconds, got '99999999999999999999'")]
+    [InlineData("--seconds 10000001", "--seconds needs at most 10000000 seconds, got '10000001'")]
+    [InlineData("--frames 600000001", "--frames needs at most 600000000 frames, got '600000001'")]
+    [InlineData("--frames 99999999999999999999", "--frames needs a positive whole number, got '99999999999999999999'")]
+    [InlineData("--screenshot 1e8:a.png", "--screenshot needs at most 10000000 seconds before ':', got '1e8:a.png'")]
+    [InlineData("--headless --seconds 3 --screenshot 1:a.png", "--screenshot needs the window: it cannot be used with --headless")]
+    [InlineData("--autoplay win\nlose", "--autoplay needs a comma-separated list of win and lose, got 'win\\nlose'")]
+    [InlineData("--headless\t", "unknown option '--headless\\t' (did you mean --headless?)")]
     public void RejectsBadArgumentsWithOneLine(string commandLine, string expected)
     {
         GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
 
         Assert.Null(result.Options);
         Assert.Equal(expected, result.Error);
+        Assert.DoesNotContain("\n", result.Error!);
     }
 
     [Fact]

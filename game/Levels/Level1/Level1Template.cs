@@ -12,7 +12,7 @@ public static class Level1Template
 {
     /// <summary>Without <paramref name="tuning"/>, today's values with any remote ones, read each time the level loads.</summary>
     public static ObjectTemplate<LevelController> Create(Level1Tuning? tuning = null) =>
-        new("Level 1", scene => Build(scene, tuning ?? Level1Tuning.Default.FromRemote(new RemoteTuning(scene.Platform.Log))));
+        new("Level 1", scene => Build(scene, tuning ?? Level1Tuning.Default.FromRemote(new RemoteTuning(scene.Platform))));
 
     private static LevelController Build(Scene scene, Level1Tuning tune)
     {

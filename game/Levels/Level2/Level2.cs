@@ -5,8 +5,8 @@ using Quillfern.Engine;
 namespace SweetNudge;
 
 /// <summary>
-/// Level 2, swing and fill: every swing of the girl's head between the drag limits raises a score meter by 0.2;
-/// as it fills her face and pose change, and a full meter wins the level.
+/// Level 2, swing and fill: every swing of the boy's head between the drag limits raises a score meter by the
+/// tuned step (<see cref="Level2Tuning.MeterStep"/>); as it fills her face and pose change, and a full meter wins.
 /// </summary>
 public sealed class Level2 : Level
 {

@@ -12,7 +12,7 @@ public static class Level2Template
 {
     /// <summary>Without <paramref name="tuning"/>, today's values with any remote ones, read each time the level loads.</summary>
     public static ObjectTemplate<LevelController> Create(Level2Tuning? tuning = null) =>
-        new("Level 2", scene => Build(scene, tuning ?? Level2Tuning.Default.FromRemote(new RemoteTuning(scene.Platform.Log))));
+        new("Level 2", scene => Build(scene, tuning ?? Level2Tuning.Default.FromRemote(new RemoteTuning(scene.Platform))));
 
     private static LevelController Build(Scene scene, Level2Tuning tune)
     {
@@ -26,6 +26,7 @@ public static class Level2Template
         var marker = LevelStage.HeadMarker(scene, root, boy);
         float start = marker.LocalPosition.Z;
         var control = LevelStage.DragControl(root, PartsController.LevelDefine.Level_2, marker, tune.Speed, start - tune.Swing, start + tune.Swing);
+        control.meterStep = tune.MeterStep;
 
         var level = root.AddComponent<Level2>();
         var drag = root.GetComponent<HeadDrag>()!;
@@ -66,20 +67,18 @@ public static class Level2Template
     }
 
     /// <summary>
-    /// The score meter: an upright bar standing between the two characters, clear of their legs, its frame hidden
-    /// until play; the fill rises from the bottom with a rounded top.
+    /// The score meter: a heart on the floor between the two, below their feet, that fills with rose from the
+    /// bottom as she comes round; its soft plum outline is hidden until play.
     /// </summary>
     private static (Image Frame, Image Fill) Meter(Scene scene, Transform root)
     {
         var canvas = UIFactory.ScreenCanvas(scene, "Meter UI", sortOrder: 5);
         canvas.Transform.SetParent(root, false);
-        var frameRect = UIFactory.Element(canvas, "Meter", new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(84f, 560f), new Vector2(0.5f, 0f));
-        // A deep plum frame reads against the pale floor and wall alike.
-        var frame = UIFactory.Image(frameRect, new Vector4(Palette.Plum.X, Palette.Plum.Y, Palette.Plum.Z, 0.55f), ImageShape.RoundedRectangle);
-        frame.CornerRadius = 42f;
+        var frameRect = UIFactory.Element(canvas, "Meter", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(230f, 230f), new Vector2(0.5f, 0f));
+        // Opaque, so the heart's overlapping lobes draw as one shape.
+        var frame = UIFactory.Image(frameRect, Vector4.Lerp(Palette.Cream, Palette.Plum, 0.4f), ImageShape.Heart);
         frame.Enabled = false;
-        var fill = UIFactory.Image(UIFactory.Stretch(frameRect, "Fill", 12f), Palette.Rose, ImageShape.RoundedRectangle);
-        fill.CornerRadius = 30f;
+        var fill = UIFactory.Image(UIFactory.Stretch(frameRect, "Fill", 16f), Palette.Rose, ImageShape.Heart);
         fill.FillMethod = ImageFillMethod.Vertical;
         fill.FillAmount = 0f;
         return (frame, fill);

@@ -7,11 +7,14 @@ public sealed record Level2Tuning
     public float Swing { get; init; } = SwingKey.Default;
     /// <summary>Units per second while the finger moves: one sideways stroke of a quarter second crosses both limits.</summary>
     public float Speed { get; init; } = SpeedKey.Default;
+    /// <summary>How much of the meter each swing fills (1 is full): five swings at 0.2.</summary>
+    public float MeterStep { get; init; } = MeterStepKey.Default;
 
     public static readonly TuningKey SwingKey = new("level2.swing", 0.2f, 0.05f, 0.6f, "how far his head swings either way (level units)");
     public static readonly TuningKey SpeedKey = new("level2.speed", 1.9f, 0.1f, 20f, "how fast his head follows the drag (units per second)");
+    public static readonly TuningKey MeterStepKey = new("level2.meterStep", 0.2f, 0.05f, 1f, "how much of the meter each swing fills (1 is full)");
 
-    public static IReadOnlyList<TuningKey> Keys { get; } = [SwingKey, SpeedKey];
+    public static IReadOnlyList<TuningKey> Keys { get; } = [SwingKey, SpeedKey, MeterStepKey];
 
     // Made after the keys, whose defaults its values are.
     public static Level2Tuning Default { get; } = new();
@@ -21,5 +24,6 @@ public sealed record Level2Tuning
     {
         Swing = remote.Float(SwingKey, Swing),
         Speed = remote.Float(SpeedKey, Speed),
+        MeterStep = remote.Float(MeterStepKey, MeterStep),
     };
 }

@@ -154,7 +154,8 @@ public sealed class Level3 : Level
         if (bf_head is not null) SFXManger.In(Platform)?.SpawnHeartFx(bf_head.Position + HeartRise);
         yield return OneSecond;
 
-        // She straightens up as the kiss pose is released.
+        // She straightens up as the kiss pose is released; the wide shot has settled by the time the card comes up.
+        StartRoutine(ChangeCameraViewZoomOut());
         partsController_head?.headPos?.TweenLocalRotation(new Vector3(headStart, 0f, 0f), 1f, shortestPath: true);
         partsController_body?.bodyPos?.TweenLocalRotation(new Vector3(bodyStart, 0f, 0f), 1f, shortestPath: true);
         while (bf_rig2 is not null && bf_rig2.Weight > 0f)

@@ -12,7 +12,7 @@ public static class Level3Template
 {
     /// <summary>Without <paramref name="tuning"/>, today's values with any remote ones, read each time the level loads.</summary>
     public static ObjectTemplate<LevelController> Create(Level3Tuning? tuning = null) =>
-        new("Level 3", scene => Build(scene, tuning ?? Level3Tuning.Default.FromRemote(new RemoteTuning(scene.Platform.Log))));
+        new("Level 3", scene => Build(scene, tuning ?? Level3Tuning.Default.FromRemote(new RemoteTuning(scene.Platform))));
 
     private static LevelController Build(Scene scene, Level3Tuning tune)
     {

@@ -126,13 +126,14 @@ public sealed class Level4 : Level
         yield return TakeSeconds;
         ring1?.SetActive(false);
         ring2?.SetActive(true);
+        // Wide before the dance, so their arms stay in the picture and the shot has settled when the card comes up.
+        StartRoutine(ChangeCameraViewZoomOut());
         yield return HoldRingSeconds;
         if (bf_rig is not null) bf_rig.Weight = 0f;
         heart1fx?.SetActive(true);
         heart2fx?.SetActive(true);
         gf_animator?.SetTrigger(DanceTrigger);
         bf_animator?.SetTrigger(DanceTrigger);
-        StartRoutine(ChangeCameraViewZoomOut());
         yield return OneSecond;
         if (light_cam is not null) light_cam.Intensity = 0f;
         FinishLevel(CustomLevelController.State.Win, WinTitle);
@@ -141,6 +142,8 @@ public sealed class Level4 : Level
 
     private IEnumerator No()
     {
+        // Wide from the start, so the shot has settled by the time the card comes up.
+        StartRoutine(ChangeCameraViewZoomOut());
         while (gf_rig is not null && gf_rig.Weight > 0f)
         {
             float dt = Time.DeltaTime;
@@ -156,7 +159,6 @@ public sealed class Level4 : Level
         transform_gf?.TweenLocalRotation(new Vector3(0f, AwayTurn, 0f), 1f, shortestPath: true);
         bf_animator?.SetTrigger(KneelTrigger);
         gf_animator?.SetTrigger(AngryTrigger);
-        StartRoutine(ChangeCameraViewZoomOut());
         yield return OneSecond;
         if (light_cam is not null) light_cam.Intensity = 0f;
         FinishLevel(CustomLevelController.State.Lose, LoseTitle);

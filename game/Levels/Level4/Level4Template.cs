@@ -15,7 +15,7 @@ public static class Level4Template
 
     /// <summary>Without <paramref name="tuning"/>, today's values with any remote ones, read each time the level loads.</summary>
     public static ObjectTemplate<LevelController> Create(Level4Tuning? tuning = null) =>
-        new("Level 4", scene => Build(scene, tuning ?? Level4Tuning.Default.FromRemote(new RemoteTuning(scene.Platform.Log))));
+        new("Level 4", scene => Build(scene, tuning ?? Level4Tuning.Default.FromRemote(new RemoteTuning(scene.Platform))));
 
     private static LevelController Build(Scene scene, Level4Tuning tune)
     {

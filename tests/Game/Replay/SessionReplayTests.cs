@@ -60,11 +60,18 @@ public class SessionReplayTests
         return path;
     }
 
+    private static string Fifo(string path)
+    {
+        SpecialFiles.MakeFifo(path);
+        return path;
+    }
+
     public static TheoryData<string, Func<string, string>, string> Unplayable => new()
     {
         { "missing", d => Path.Combine(d, "none.qfir"), "there is no recording" },
         { "a folder", d => Directory.CreateDirectory(Path.Combine(d, "dir")).FullName, "dir" },
         { "foreign", d => Write(d, "notes.txt", "hello"u8.ToArray()), "not an input recording" },
+        { "a named pipe", d => SpecialFiles.Supported ? Fifo(Path.Combine(d, "pipe.qfir")) : Path.Combine(d, "no-pipes-here"), "qfir" },
         { "cut short", d => Write(d, "cut.qfir", "QFIR\u0001\u0000\u000bSweet"u8.ToArray()), "cut short" },
     };
 

@@ -7,8 +7,8 @@ namespace Quillfern.Tests.Game;
 
 /// <summary>
 /// Every text of every scene, in every language and the pseudo-language, laid out headless with the carried
-/// fonts' own advances: each must fit its rect (after any shrinking it may do), break no word and have every
-/// character in a carried font.
+/// fonts' own advances: each must fit its rect (after any shrinking it may do), break no word, leave no word
+/// alone on a line of a wrapped paragraph and have every character in a carried font.
 /// </summary>
 public sealed class TextLayoutTests : IDisposable
 {
@@ -97,8 +97,9 @@ public sealed class TextLayoutTests : IDisposable
             var line = lines[i];
             if (line.Width > rect.Width + 0.5f) return $"line {i + 1} is {line.Width:0.#} wide in {rect.Width:0.#}";
             int end = line.Start + line.Length;
-            if (end < content.Length && content[end] is not (' ' or '\n') && !LineBreaks.CanBreakBefore(content, end)) return $"line {i + 1} breaks a word";
+            if (end < content.Length && content[end] is not (' ' or '\n') && !TextLayout.CanBreakBetween(content[end - 1], content[end])) return $"line {i + 1} breaks a word";
         }
+        if (TextLayout.HasLoneUnit(content, lines)) return "a word stands alone on a line";
         return null;
     }
 
