@@ -54,6 +54,9 @@ public sealed class DesktopHost : IDisposable
     private bool drawnLogged;
     private TextPainter? text;
     private DesktopAudio? audio;
+
+    /// <summary>Whether sound reaches a device: false before <see cref="Open"/> and where there is none.</summary>
+    public bool PlaysSound => audio?.IsReady == true;
     private AntialiasPass? antialias;
     private readonly SmoothingMask smoothingMask = new();
     private RenderTexture2D picture;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillfern.Desktop;
 using Quillfern.Engine;
 
@@ -63,8 +64,6 @@ public static class GameApp
         if (compileAhead) StartupCompilation.Record(platform.Log, dataFolder, options.Scene?.Name ?? "game", options.Headless);
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
-        // The sounds are read or made on workers while the window opens.
-        if (options.Scene is null) GameSounds.Preload(platform.DataFolder);
 
         if (options.Headless)
         {
@@ -94,6 +93,13 @@ public static class GameApp
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             return CannotOpenWindow(e.Message);
+        }
+        // The sounds are read or made on workers while the scene is built, and only for a device that plays them:
+        // headless or silent, nothing reads them, so they are never made.
+        if (options.Scene is null && host.PlaysSound)
+        {
+            SoundCache.ReportProblems(platform.DataFolder, platform.Log);
+            GameSounds.Preload(platform.DataFolder);
         }
         var levels = LoadScene(platform, options, levelReport, trace);
         using var recorder = StartRecording(platform, options, levels);
@@ -194,6 +200,9 @@ public static class GameApp
             else platform.Step(FrameSeconds);
             if (!trace.Finished) trace.Finish("first frame stepped");
         }
+        // The headless benchmark reads how much game time the run played from this line.
+        platform.Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"headless run ended: {platform.Time.FrameCount} frames, {platform.Time.RealTime:0.000} s of game time"));
     }
 
     private static void ResetProgress(PreferenceStore preferences)
