@@ -206,15 +206,17 @@ public sealed class Animator : Component
 
     private void SampleLayer(LayerPlayback layer)
     {
-        if (layer.Current is null) { layerPose.Clear(); return; }
-        if (layer.Previous is null)
+        if (layer.Current is null) layerPose.Clear();
+        else if (layer.Previous is null) SampleState(layer.Current, layer.CurrentTime, layerPose);
+        else
         {
-            SampleState(layer.Current, layer.CurrentTime, layerPose);
-            return;
+            var from = layer.FromHeld ? layer.Held! : fromPose;
+            if (!layer.FromHeld) SampleState(layer.Previous, layer.PreviousTime, fromPose);
+            SampleState(layer.Current, layer.CurrentTime, toPose);
+            layerPose.Mix(from, toPose, layer.FadeDuration <= 0f ? 1f : MathUtil.Clamp01(layer.Fade / layer.FadeDuration));
         }
-        SampleState(layer.Previous, layer.PreviousTime, fromPose);
-        SampleState(layer.Current, layer.CurrentTime, toPose);
-        layerPose.Mix(fromPose, toPose, layer.FadeDuration <= 0f ? 1f : MathUtil.Clamp01(layer.Fade / layer.FadeDuration));
+        layer.Shown!.CopyFrom(layerPose);
+        layer.HasShown = true;
     }
 
     private void SampleState(AnimatorState state, float time, AnimationPose into)
@@ -326,6 +328,7 @@ public sealed class Animator : Component
         toPose = new AnimationPose(n);
         blendA = new AnimationPose(n);
         blendB = new AnimationPose(n);
+        for (int i = 0; i < layers.Length; i++) layers[i].Bind(n);
     }
 
     private void MapClip(AnimationClip clip, List<string> positionJoints)

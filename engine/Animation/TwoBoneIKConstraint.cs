@@ -43,13 +43,13 @@ public sealed class TwoBoneIKConstraint : Component
         set { rig = value; rigSearched = true; }
     }
 
-    /// <summary>The weight applied this frame: own weight times the rig's (0 while the rig is off).</summary>
+    /// <summary>The weight applied this frame: own weight times the share of the rig's pose shown (0 while the rig is off).</summary>
     public float EffectiveWeight
     {
         get
         {
             var r = Rig;
-            return r is null ? weight : r.IsActiveAndEnabled ? weight * r.Weight : 0f;
+            return r is null ? weight : r.IsActiveAndEnabled ? weight * r.ShownWeight : 0f;
         }
     }
 
