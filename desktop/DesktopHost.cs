@@ -106,7 +106,9 @@ public sealed class DesktopHost : IDisposable
         options.Trace?.Mark("window opened");
 
         text = new TextPainter(platform.Log);
-        platform.Module<UISystem>().TextMeasurer = text;
+        // A platform that lays its texts out with its own fonts keeps them; otherwise layout measures the system font.
+        var ui = platform.Module<UISystem>();
+        if (ui.TextMeasurer is MonospaceTextMeasurer) ui.TextMeasurer = text;
         options.Trace?.Mark("font loaded");
         var marks = new SilhouetteMarks(smoothingMask);
         var sceneRenderer = new SceneRenderer(platform, figures, marks);

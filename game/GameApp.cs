@@ -159,6 +159,7 @@ public static class GameApp
 
     private static LevelReport? LoadScene(Platform platform, GameOptions options, TextWriter? levelReport, StartupTrace trace)
     {
+        platform.Module<GameText>().UseFirst(options.Language, SystemLanguage.Find());
         if (options.Scene is { } sandbox)
         {
             platform.LoadScene(sandbox.Build);
@@ -182,6 +183,9 @@ public static class GameApp
         GameAnalytics.RegisterSettings(platform.Resources);
         GameRemoteConfig.RegisterSettings(platform.Resources);
         GameRemoteConfig.DeclareKeys(platform.Module<RemoteSettings>());
+        // Layout measures with the carried fonts from the first frame, headless or not.
+        var text = platform.Module<GameText>();
+        text.Use(text.Language);
         platform.LoadScene(GameScene.Builder(LevelCatalog.Create()));
     }
 

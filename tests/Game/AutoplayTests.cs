@@ -35,7 +35,7 @@ public class AutoplayTests
         run.Seconds(0.45f);
         Assert.Equal(1f, GameOverScreen.Group(run.GameOver).Alpha);
         bool won = expected[^1].EndsWith("won", StringComparison.Ordinal);
-        Assert.Equal(won ? Level.WinTitle : Level.LoseTitle, run.GameOver.title!.Content);
+        Assert.Equal(EnglishText.Of(won ? Level.WinTitle : Level.LoseTitle), run.GameOver.title!.Content);
         Assert.Equal(won, run.GameOver.nextButton!.SceneObject.ActiveInHierarchy);
         run.Seconds(1f);
         int after = won ? (stored + 1) % LevelCatalog.LevelCount : stored + 1;

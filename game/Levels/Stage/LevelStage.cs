@@ -106,7 +106,7 @@ public static class LevelStage
     /// from and shrinks to the tip of its tail, at the speaker's head, so it never sweeps over a face. Its canvas
     /// is sized so that every level's open bubbles look alike.
     /// </summary>
-    public static SceneObject Bubble(Scene scene, Transform root, string name, string line, Vector3 position, float tailAt, float openScale)
+    public static SceneObject Bubble(Scene scene, Transform root, string name, TextId line, Vector3 position, float tailAt, float openScale)
     {
         float units = 1f / openScale;
         // The object the level scales and moves sits at the tail's tip; the canvas hangs above it.
@@ -122,10 +122,11 @@ public static class LevelStage
         shape.CornerRadius = 0.24f * units;
         shape.TailPosition = tailAt;
         shape.TailSize = BubbleTail * units;
-        var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 0.085f * units), line, 0.126f * units, Palette.Plum);
+        var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 0.085f * units), "", 0.126f * units, Palette.Plum);
         text.Bold = true;
         // A line that would overflow, break a word or strand one shrinks a little instead.
         text.MinFontSize = 0.09f * units;
+        LocalizedText.On(text).Show(line);
         return tip;
     }
 
@@ -155,15 +156,16 @@ public static class LevelStage
     public const float TitleTop = 190f;
 
     /// <summary>The level's instruction at the top of the screen, hidden until play begins; it pulses while shown.</summary>
-    public static SceneObject Title(Scene scene, Transform root, string instruction)
+    public static SceneObject Title(Scene scene, Transform root, TextId instruction)
     {
         var canvas = UIFactory.ScreenCanvas(scene, "Title UI", sortOrder: 5);
         canvas.Transform.SetParent(root, false);
         // Below the settings gear (top-right, 164 units deep) and inside the screen's edges.
         var panel = UIFactory.Element(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -TitleTop), new Vector2(900f, 190f), new Vector2(0.5f, 1f));
         UIFactory.Image(panel, new Vector4(1f, 1f, 1f, 0.85f), ImageShape.RoundedRectangle).CornerRadius = 60f;
-        var text = UIFactory.Text(UIFactory.Stretch(panel, "Text", 24f), instruction, 58f, Palette.Rose);
+        var text = UIFactory.Text(UIFactory.Stretch(panel, "Text", 24f), "", 58f, Palette.Rose);
         text.Bold = true;
+        LocalizedText.On(text).Show(instruction);
         text.MinFontSize = 36f;
         panel.AddComponent<TextAnimation>();
         canvas.SceneObject.SetActive(false);
