@@ -157,8 +157,9 @@ public static class GameApp
             return null;
         }
         if (options.ResetProgress) ResetProgress(platform.Preferences);
-        if (options.RemoteConfig is { } source) platform.Module<RemoteSettings>().SetSource(source);
+        if (options.RemoteConfig is { } source) GameRemoteConfig.UseSource(platform.Module<RemoteSettings>(), source);
         LoadGame(platform);
+        if (options.Tune) platform.Scene.FindFirst<TuningPanel>()?.Open();
         if (options.FingerOverlay) FingerOverlay.Build(platform.Scene);
         var report = RunTools.Add(platform, options.Levels ?? 0, options.Autoplay, levelReport);
         trace.Mark("game scene built");
