@@ -15,7 +15,8 @@ public static class GameRemoteConfig
     /// </summary>
     public static void DeclareKeys(RemoteSettings settings)
     {
-        foreach (var key in LevelTuningKeys.All) settings.Declare(key.Key, RemoteSettingType.Float, key.Min, key.Max);
+        // Through decimal, so 0.05f is declared as 0.05 and not 0.0500000007 (and says so when it refuses).
+        foreach (var key in LevelTuningKeys.All) settings.Declare(key.Key, RemoteSettingType.Float, (double)(decimal)key.Min, (double)(decimal)key.Max);
     }
 
     /// <summary>The source the command line names; a file is watched, so an edit to it applies without a restart.</summary>

@@ -22,6 +22,7 @@ public class GameOptionsTests
     [InlineData("--scene paths --seconds 3", "seconds=3 scene=paths")]
     [InlineData("--remote-config https://example.org/tune.json --finger-overlay", "remote-config=https://example.org/tune.json finger-overlay")]
     [InlineData("--remote-config tuning/level.json", "remote-config=tuning/level.json")]
+    [InlineData("--tune --remote-config tuning/level.json", "remote-config=tuning/level.json tune")]
     public void AcceptsGoodArguments(string commandLine, string expected)
     {
         GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
@@ -201,6 +202,7 @@ public class GameOptionsTests
         if (o.Scene is { } scene) parts.Add("scene=" + scene.Name);
         if (o.RemoteConfig is { } remote) parts.Add("remote-config=" + remote);
         if (o.FingerOverlay) parts.Add("finger-overlay");
+        if (o.Tune) parts.Add("tune");
         return string.Join(' ', parts);
     }
 }
