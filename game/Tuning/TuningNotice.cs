@@ -12,6 +12,9 @@ public sealed class TuningNotice : Component
 {
     public const float ShownSeconds = 4f;
 
+    /// <summary>A refusal says why, which takes longer to read.</summary>
+    public const float RefusalSeconds = 8f;
+
     private RemoteSettings? feature;
     private float left;
 
@@ -26,10 +29,10 @@ public sealed class TuningNotice : Component
 
     protected override void OnDisable() => Settings.Updated -= OnSettingsUpdated;
 
-    public void Show(string text)
+    public void Show(string text, float seconds = ShownSeconds)
     {
         Line.Content = text;
-        left = ShownSeconds;
+        left = seconds;
         Card.SetActive(true);
     }
 
@@ -44,7 +47,7 @@ public sealed class TuningNotice : Component
     {
         // Only a file being tuned by hand speaks up; a player never sees a server's answers.
         if (!Settings.WatchSourceFile) return;
-        if (Settings.LastProblem is { } problem) Show(TuningTexts.Refused(problem));
+        if (Settings.LastProblem is { } problem) Show(TuningTexts.Refused(problem), RefusalSeconds);
         else if (changed) Show(TuningTexts.NewTuningApplied);
     }
 
@@ -55,11 +58,11 @@ public sealed class TuningNotice : Component
         {
             var root = UIFactory.Stretch(canvas, "Tuning Notice");
             var notice = root.AddComponent<TuningNotice>();
-            var card = UIFactory.Element(root, "Notice", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(960f, 120f), new Vector2(0.5f, 1f));
+            var card = UIFactory.Element(root, "Notice", new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(960f, 170f), new Vector2(0.5f, 1f));
             UIFactory.Image(card, new Vector4(0.16f, 0.1f, 0.2f, 0.85f), ImageShape.RoundedRectangle).CornerRadius = 40f;
             card.GetComponent<Image>()!.RaycastTarget = false;
-            notice.Line = UIFactory.Text(UIFactory.Stretch(card, "Line", 16f), "", 36f, Palette.White);
-            notice.Line.MinFontSize = 22f;
+            notice.Line = UIFactory.Text(UIFactory.Stretch(card, "Line", 20f), "", 36f, Palette.White);
+            notice.Line.MinFontSize = 26f;
             notice.Line.RaycastTarget = false;
             notice.Card = card.SceneObject;
             card.SceneObject.SetActive(false);
