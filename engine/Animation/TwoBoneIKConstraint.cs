@@ -71,10 +71,18 @@ public sealed class TwoBoneIKConstraint : Component
         var midIn = midInput.Read(mid);
         var tipIn = tipInput.Read(tip);
         float w = EffectiveWeight;
+        if (w <= 0f)
+        {
+            // Nothing to solve: the inputs stand.
+            rootInput.Write(root, rootIn);
+            midInput.Write(mid, midIn);
+            tipInput.Write(tip, tipIn);
+            return;
+        }
         root.LocalRotation = rootIn;
         mid.LocalRotation = midIn;
         tip.LocalRotation = tipIn;
-        if (w > 0f) Solve(root, mid, tip, Target!, Gone(Hint) ? null : Hint);
+        Solve(root, mid, tip, Target!, Gone(Hint) ? null : Hint);
         rootInput.Write(root, Blend(rootIn, root.LocalRotation, w));
         midInput.Write(mid, Blend(midIn, mid.LocalRotation, w));
         tipInput.Write(tip, Blend(tipIn, tip.LocalRotation, w));

@@ -25,7 +25,8 @@ public sealed class PointerDrag
             dragging = true;
             previous = pointer;
         }
-        if (input.PointerUp) dragging = false;
+        // A release followed by a new press within the frame leaves the new press dragging.
+        if (input.PointerUp && !input.PointerHeld) dragging = false;
         if (!dragging)
         {
             motion = Vector2.Zero;

@@ -65,6 +65,24 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_held_pose_still_wins_over_a_joint_that_game_code_turned_between_frames()
+    {
+        using var r = new Rigged();
+        r.T.Step(3); // idle holds the rest pose every frame
+        r.Arm.LocalRotation = Rotations.Euler(45f, 0f, 0f);
+        r.Arm.LocalPosition = Vector3.Zero;
+        r.T.Step();
+        Assert.Equal(Quaternion.Normalize(ArmRest), r.Arm.LocalRotation);
+
+        r.Animator.SetTrigger("Bow"); // a clip that moves the arm too
+        r.T.Step(40);
+        var bowed = r.Arm.LocalPosition;
+        r.Arm.LocalPosition = Vector3.Zero;
+        r.T.Step();
+        Assert.Equal(bowed, r.Arm.LocalPosition);
+    }
+
+    [Fact]
     public void A_trigger_crossfades_to_its_state_and_the_one_shot_returns_to_idle()
     {
         using var r = new Rigged();

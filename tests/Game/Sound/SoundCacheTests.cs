@@ -73,6 +73,19 @@ public class SoundCacheTests
     }
 
     [Fact]
+    public void A_named_pipe_in_a_sound_file_s_place_is_made_again_without_blocking()
+    {
+        if (!SpecialFiles.Supported) return;
+        using var folder = new TempFolder();
+        var cache = new SoundCache(folder.Path, "build-1");
+        SpecialFiles.MakeFifo(cache.PathOf("beep"));
+        var maker = new Maker();
+        var made = cache.GetOrMake("beep", Rate, maker.Make);
+        Assert.Equal(1, maker.Calls);
+        Assert.Equal(maker.Make().Samples.ToArray(), made.Samples.ToArray());
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_used_only_costs_the_making()
     {
         using var folder = new TempFolder();
@@ -94,13 +107,13 @@ public class SoundCacheTests
         var fresh = GameSounds.Create().All;
         GameSounds.Preload(folder.Path);
         var first = GameSounds.Create(folder.Path).All;
-        var cached = GameSounds.Create(folder.Path).All;
+        for (int i = 0; i < fresh.Count; i++) Assert.Equal(fresh[i].Samples.ToArray(), first[i].Samples.ToArray());
 
         Assert.Equal(fresh.Count, Directory.GetFiles(folder.Combine(SoundCache.FolderName), "*.sound").Length);
+        var cached = GameSounds.Create(folder.Path).All;
         for (int i = 0; i < fresh.Count; i++)
         {
             Assert.Equal(fresh[i].Name, cached[i].Name);
-            Assert.Equal(fresh[i].Samples.ToArray(), first[i].Samples.ToArray());
             Assert.Equal(fresh[i].Samples.ToArray(), cached[i].Samples.ToArray());
         }
     }
