@@ -206,7 +206,7 @@ public static class GameApp
 
     private static void WarnAboutIgnoredOptions(PlatformLog log, GameOptions options)
     {
-        if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress || options.RemoteConfig is not null))
-            log.Warning("--autoplay, --levels, --reset-progress and --remote-config are for the game; ignored with --scene.");
+        if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress || options.RemoteConfig is not null || options.Tune))
+            log.Warning("--autoplay, --levels, --reset-progress, --remote-config and --tune are for the game; ignored with --scene.");
     }
 }
