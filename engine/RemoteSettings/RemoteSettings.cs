@@ -7,8 +7,8 @@ public delegate void RemoteSettingsUpdated(bool wasUpdatedFromServer, bool setti
 /// Tuning values by key from a server or a file. Reads are served at once from the last good answer, cached in
 /// the data folder, so start-up never waits for the network; <see cref="ForceUpdate"/> refreshes in the
 /// background and <see cref="Updated"/> reports on the main thread at the start of a later frame. A bad answer
-/// (no server, too slow, an error status, not JSON or text, too large, a value of another type than the game
-/// declared for its key or than the cached answer has) changes nothing and is logged in one line. A value of the
+/// (no server, too slow, an error status, not JSON or text, too large, a value of another type or range than the
+/// game declared for its key, or of another type than the cached answer has) changes nothing and is logged in one line. A value of the
 /// wrong type for an undeclared key is kept, and reading it gives the default, logged once per key.
 /// The cache file is read when the module is made; the getters only read memory. <see cref="Override"/> sets a
 /// value in memory above every answer, for tuning by hand; <see cref="WatchSourceFile"/> refreshes from a file
@@ -125,8 +125,8 @@ public sealed class RemoteSettings : PlatformModule
     public void Override(string key, double value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        var v = RemoteValue.Of(value);
         if (!double.IsFinite(value)) throw new ArgumentException($"Remote setting '{key}' needs a finite number.", nameof(value));
+        var v = RemoteValue.Of(value);
         if (declared.TryGetValue(key, out var read) && read.Problem(key, v) is { } problem)
             throw new ArgumentException($"Remote setting {problem}.", nameof(value));
         overrides[key] = v;
