@@ -77,19 +77,20 @@ public class RemoteSettingsTuningTests
         int reports = 0;
         feature.Updated += (_, _, _) => reports++;
 
-        // A save in two writes a moment apart is one edit.
-        File.WriteAllText(file, """{ "speed": 3 }""");
+        // A save in two writes a moment apart is one edit. (Each of another length, so a file system with coarse
+        // write times still shows the change.)
+        File.WriteAllText(file, """{ "speed": 3.5 }""");
         t.Step(6);
-        File.WriteAllText(file, """{ "speed": 4 }""");
+        File.WriteAllText(file, """{ "speed": 4.25 }""");
         Assert.Equal((true, true, 0), Refresh(t, feature, ask: false));
-        Assert.Equal(4f, feature.GetFloat("speed"));
+        Assert.Equal(4.25f, feature.GetFloat("speed"));
         t.Step(120);
         Assert.Equal(1, reports);
 
         File.Delete(file);
         Assert.Equal((false, false, 0), Refresh(t, feature, ask: false));
         Assert.Contains("no such file", feature.LastProblem);
-        Assert.Equal(4f, feature.GetFloat("speed"));
+        Assert.Equal(4.25f, feature.GetFloat("speed"));
 
         File.WriteAllText(file, """{ "speed": 5 }""");
         Assert.Equal((true, true, 0), Refresh(t, feature, ask: false));
