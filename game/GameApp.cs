@@ -169,8 +169,9 @@ public static class GameApp
             return null;
         }
         if (options.ResetProgress) ResetProgress(platform.Preferences);
-        if (options.RemoteConfig is { } source) platform.Module<RemoteSettings>().SetSource(source);
+        if (options.RemoteConfig is { } source) GameRemoteConfig.UseSource(platform.Module<RemoteSettings>(), source);
         LoadGame(platform);
+        if (options.Tune) platform.Scene.FindFirst<TuningPanel>()?.Open();
         if (options.FingerOverlay) FingerOverlay.Build(platform.Scene);
         var report = RunTools.Add(platform, options.Levels ?? 0, options.Autoplay, levelReport);
         trace.Mark("game scene built");
@@ -213,7 +214,7 @@ public static class GameApp
 
     private static void WarnAboutIgnoredOptions(PlatformLog log, GameOptions options)
     {
-        if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress || options.RemoteConfig is not null))
-            log.Warning("--autoplay, --levels, --reset-progress and --remote-config are for the game; ignored with --scene.");
+        if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress || options.RemoteConfig is not null || options.Tune))
+            log.Warning("--autoplay, --levels, --reset-progress, --remote-config and --tune are for the game; ignored with --scene.");
     }
 }

@@ -25,6 +25,7 @@ public class GameOptionsTests
     [InlineData("--language ja", "language=ja")]
     [InlineData("--language PT-br --headless --seconds 1", "headless seconds=1 language=pt-BR")]
     [InlineData("--language qps", "language=qps")]
+    [InlineData("--tune --remote-config tuning/level.json", "remote-config=tuning/level.json tune")]
     public void AcceptsGoodArguments(string commandLine, string expected)
     {
         GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
@@ -207,6 +208,7 @@ public class GameOptionsTests
         if (o.RemoteConfig is { } remote) parts.Add("remote-config=" + remote);
         if (o.FingerOverlay) parts.Add("finger-overlay");
         if (o.Language is { } language) parts.Add("language=" + language.Code);
+        if (o.Tune) parts.Add("tune");
         return string.Join(' ', parts);
     }
 }

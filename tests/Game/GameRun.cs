@@ -7,11 +7,17 @@ namespace Quillfern.Tests.Game;
 /// <summary>The real game scene on a headless platform with scripted input, stepped at 1/60 s.</summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(string dataFolder)
+    /// <param name="remoteConfig">A tuning source, as --remote-config gives it (a file is watched).</param>
+    public GameRun(string dataFolder, string? remoteConfig = null)
     {
         Platform = new Platform(new PlatformOptions { DataFolder = dataFolder, LogToConsole = false });
+        Platform.Log.Written += (level, message) => Lines.Add((level, message));
+        if (remoteConfig is not null) GameRemoteConfig.UseSource(Platform.Module<RemoteSettings>(), remoteConfig);
         GameApp.LoadGame(Platform);
     }
+
+    /// <summary>Every log line so far.</summary>
+    public List<(LogLevel Level, string Message)> Lines { get; } = [];
 
     public Platform Platform { get; }
     public ScriptedInput Input => Platform.ScriptedInput!;
