@@ -67,7 +67,7 @@ public static class GameApp
 
         if (options.Headless)
         {
-            var report = LoadScene(platform, options, levelReport, trace);
+            var report = LoadScene(platform, options, levelReport, trace, replay?.Language);
             using var headlessRecorder = StartRecording(platform, options, report);
             if (options.Record is not null && headlessRecorder is null) return 2;
             replay?.Watch(platform, report!);
@@ -101,7 +101,7 @@ public static class GameApp
             SoundCache.ReportProblems(platform.DataFolder, platform.Log);
             GameSounds.Preload(platform.DataFolder);
         }
-        var levels = LoadScene(platform, options, levelReport, trace);
+        var levels = LoadScene(platform, options, levelReport, trace, replay?.Language);
         using var recorder = StartRecording(platform, options, levels);
         if (options.Record is not null && recorder is null) return 2;
         if (replay is not null && levels is not null) replay.Watch(platform, levels);
@@ -157,9 +157,10 @@ public static class GameApp
         return 1;
     }
 
-    private static LevelReport? LoadScene(Platform platform, GameOptions options, TextWriter? levelReport, StartupTrace trace)
+    private static LevelReport? LoadScene(Platform platform, GameOptions options, TextWriter? levelReport, StartupTrace trace, Language? replayed)
     {
-        platform.Module<GameText>().UseFirst(options.Language, SystemLanguage.Find());
+        // A replay speaks the language its session was played in, unless told otherwise.
+        platform.Module<GameText>().UseFirst(options.Language ?? replayed, SystemLanguage.Find());
         if (options.Scene is { } sandbox)
         {
             platform.LoadScene(sandbox.Build);

@@ -33,6 +33,7 @@ public class KeptSessionTests
             ScreenWidth = header.ScreenWidth,
             ScreenHeight = header.ScreenHeight,
         });
+        platform.Module<GameText>().UseFirst(replay.Language, null);
         GameApp.LoadGame(platform);
         var lines = new StringWriter();
         var report = RunTools.Add(platform, 0, [], lines)!;
