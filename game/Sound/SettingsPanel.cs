@@ -5,10 +5,10 @@ using Quillfern.Engine;
 namespace SweetNudge;
 
 /// <summary>
-/// The settings screen: a gear button in the top-right corner opens a card with two tabs. Sound holds the music
+/// The settings screen: a gear button in the top-right corner opens a card with tabs. Sound holds the music
 /// and effects switches and volume sliders, bound to a <see cref="MixerVolumeControl"/> (so every choice is stored
 /// and applied at once); Levels is a carousel of the levels where a won one can be played again
-/// (<see cref="LevelsPage"/>). The game keeps running while it is open; the Close button or a tap beside the card
+/// (<see cref="LevelsPage"/>); Accessibility holds the <see cref="AccessibilityPage"/>'s switches. The game keeps running while it is open; the Close button or a tap beside the card
 /// closes it, and so does choosing a level.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -41,8 +41,14 @@ public sealed class SettingsPanel : Component
 
     public LevelsPage Levels { get; private set; } = null!;
 
+    /// <summary>The accessibility switches; absent when the panel was built without accessibility options.</summary>
+    public AccessibilityPage? Accessibility { get; private set; }
+
     /// <summary>Tab titles in tab order.</summary>
-    public static readonly string[] TabNames = ["SOUND", "LEVELS"];
+    public static readonly string[] TabNames = ["SOUND", "LEVELS", AccessibilityTexts.TabTitle];
+
+    /// <summary>Width of one page; the pages stand side by side in tab order.</summary>
+    private const float PageWidth = 880f;
 
     public bool IsOpen => Panel.ActiveSelf;
 
@@ -51,6 +57,7 @@ public sealed class SettingsPanel : Component
     {
         Refresh();
         Levels.Refresh();
+        Accessibility?.Refresh();
         Panel.SetActive(true);
     }
 
@@ -60,7 +67,7 @@ public sealed class SettingsPanel : Component
     /// Builds the gear button and the (closed) panel as the last children of <paramref name="canvas"/>, a
     /// screen-space canvas at the 1080 x 1920 reference resolution; give it a high sort order to keep it on top.
     /// </summary>
-    public static SettingsPanel Build(Canvas canvas, MixerVolumeControl settings)
+    public static SettingsPanel Build(Canvas canvas, MixerVolumeControl settings, AccessibilityOptions? accessibility = null)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(settings);
@@ -70,7 +77,7 @@ public sealed class SettingsPanel : Component
             var panel = root.AddComponent<SettingsPanel>();
             panel.settings = settings;
             panel.BuildGear(root);
-            panel.BuildPanel(root);
+            panel.BuildPanel(root, accessibility);
             panel.Refresh();
             panel.Panel.SetActive(false);
             return panel;
@@ -89,7 +96,7 @@ public sealed class SettingsPanel : Component
         GearButton.Clicked.AddListener(Open);
     }
 
-    private void BuildPanel(RectTransform root)
+    private void BuildPanel(RectTransform root, AccessibilityOptions? accessibility)
     {
         var panelRect = UIFactory.Stretch(root, "Settings Panel");
         Panel = panelRect.SceneObject;
@@ -110,11 +117,9 @@ public sealed class SettingsPanel : Component
         Pages = frame.AddComponent<Tabview>();
         // The panel opens from the pause card too, where game time stands still.
         Pages.unscaledTime = true;
-        var sound = UIFactory.Stretch(frame, "Sound Page");
-        var levels = UIFactory.Stretch(frame, "Levels Page");
-        levels.AnchoredPosition = new Vector2(880f, 0f);
-        Pages.rectTransforms.Add(sound);
-        Pages.rectTransforms.Add(levels);
+        var sound = Page(frame, "Sound Page");
+        var levels = Page(frame, "Levels Page");
+        var access = Page(frame, "Accessibility Page");
         Tabs = BuildTabs(card);
 
         MusicToggle = Switch(sound, "Music", -80f, () => Settings.IsBGMEnabled = !Settings.IsBGMEnabled);
@@ -123,6 +128,7 @@ public sealed class SettingsPanel : Component
         EffectsSlider = VolumeSlider(sound, "Effects Volume", -460f, v => Settings.FXVol = v);
         Levels = LevelsPage.Build(levels);
         Levels.LevelChosen = Close;
+        if (accessibility is not null) Accessibility = AccessibilityPage.Build(access, accessibility);
 
         var close = UIFactory.Element(card, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(360f, 120f));
         CloseButton = UIFactory.Button(close, "CLOSE", Accent, White, 52f);
@@ -133,19 +139,22 @@ public sealed class SettingsPanel : Component
 
     private TabbarController BuildTabs(RectTransform card)
     {
-        var row = UIFactory.Element(card, "Tabs", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(640f, 100f));
+        const float rowWidth = 800f, gap = 20f;
+        var row = UIFactory.Element(card, "Tabs", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(rowWidth, 100f));
         var tabs = row.AddComponent<TabbarController>();
+        float pitch = rowWidth / TabNames.Length;
         for (int i = 0; i < TabNames.Length; i++)
         {
-            var rect = UIFactory.Element(row, TabNames[i] + " Tab", new Vector2(0.5f), new Vector2(-160f + 320f * i, 0f), new Vector2(300f, 96f));
+            var rect = UIFactory.Element(row, TabNames[i] + " Tab", new Vector2(0.5f), new Vector2(pitch * (i - (TabNames.Length - 1) * 0.5f), 0f), new Vector2(pitch - gap, 96f));
             UIFactory.Image(rect, Track, ImageShape.RoundedRectangle).CornerRadius = 48f;
             var button = rect.AddComponent<Button>();
             var highlight = UIFactory.Image(UIFactory.Stretch(rect, "Highlight"), Accent, ImageShape.RoundedRectangle);
             highlight.CornerRadius = 48f;
             highlight.RaycastTarget = false;
             highlight.SceneObject.SetActive(i == 0);
-            var label = UIFactory.Text(UIFactory.Stretch(rect, "Label"), TabNames[i], 46f, Ink);
+            var label = UIFactory.Text(UIFactory.Stretch(rect, "Label", 8f), TabNames[i], 46f, Ink);
             label.Bold = true;
+            label.MinFontSize = 30f;
             label.RaycastTarget = false;
             tabs.tabButtons.Add(new TabbarController.TabButton { btn = button, bg = highlight });
         }
@@ -160,18 +169,41 @@ public sealed class SettingsPanel : Component
 
     private MixerVolumeControl Settings => settings ?? throw new InvalidOperationException($"Settings panel '{Name}' has no settings.");
 
-    private Button Switch(RectTransform card, string label, float y, Action flip)
+    // Each page stands a page's width to the right of the one before it.
+    private RectTransform Page(RectTransform frame, string name)
     {
-        UIFactory.Text(UIFactory.Element(card, label, new Vector2(0f, 1f), new Vector2(70f, y), new Vector2(400f, 100f), new Vector2(0f, 0.5f)),
+        var page = UIFactory.Stretch(frame, name);
+        page.AnchoredPosition = new Vector2(PageWidth * Pages.rectTransforms.Count, 0f);
+        Pages.rectTransforms.Add(page);
+        return page;
+    }
+
+    private Button Switch(RectTransform card, string label, float y, Action flip) => SwitchRow(card, label, y, () =>
+    {
+        flip();
+        Refresh();
+    });
+
+    /// <summary>A labelled ON/OFF switch row on a settings page, <paramref name="y"/> below the page's top; <see cref="ShowSwitch(Button, bool)"/> shows its state.</summary>
+    public static Button SwitchRow(RectTransform page, string label, float y, Action clicked)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        var text = UIFactory.Text(UIFactory.Element(page, label, new Vector2(0f, 1f), new Vector2(70f, y), new Vector2(500f, 100f), new Vector2(0f, 0.5f)),
             label, 56f, Ink, TextAlignX.Left);
-        var rect = UIFactory.Element(card, label + " Switch", Vector2.One, new Vector2(-70f, y), new Vector2(220f, 100f), new Vector2(1f, 0.5f));
+        text.MinFontSize = 36f;
+        var rect = UIFactory.Element(page, label + " Switch", Vector2.One, new Vector2(-70f, y), new Vector2(220f, 100f), new Vector2(1f, 0.5f));
         var button = UIFactory.Button(rect, "ON", Accent, White, 48f);
-        button.Clicked.AddListener(() =>
-        {
-            flip();
-            Refresh();
-        });
+        button.Clicked.AddListener(() => clicked());
         return button;
+    }
+
+    /// <summary>Shows a switch row's state: its colour and its ON or OFF label.</summary>
+    public static void ShowSwitch(Button toggle, bool on)
+    {
+        ArgumentNullException.ThrowIfNull(toggle);
+        toggle.TargetImage!.Color = on ? Accent : Off;
+        var label = toggle.GetComponentInChildren<Text>(includeInactive: true);
+        if (label is not null) label.Content = on ? "ON" : "OFF";
     }
 
     private Slider VolumeSlider(RectTransform card, string name, float y, Action<float> set)
@@ -200,9 +232,7 @@ public sealed class SettingsPanel : Component
 
     private static void ShowSwitch(Button toggle, Slider slider, bool on, float volume)
     {
-        toggle.TargetImage!.Color = on ? Accent : Off;
-        var label = toggle.GetComponentInChildren<Text>(includeInactive: true);
-        if (label is not null) label.Content = on ? "ON" : "OFF";
+        ShowSwitch(toggle, on);
         slider.Interactable = on;
         slider.SetValueWithoutNotify(volume);
     }

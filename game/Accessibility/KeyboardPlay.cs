@@ -1,0 +1,141 @@
+using System.Numerics;
+using Quillfern.Engine;
+
+namespace SweetNudge;
+
+/// <summary>
+/// Play by the keys alone. Tab moves the focus through what is on screen: the level's handles first, then the
+/// buttons a tap could reach, top to bottom; <see cref="FocusRing"/> shows it. The arrow keys hold the focused
+/// handle (the first handle when nothing has the focus) through the <see cref="DragPointer"/> and move its
+/// pointer as a finger would, sideways and up and down; letting go of them lets go of the handle. Enter and
+/// Space press the focused button, and then Space wins no level (<see cref="TakesKey"/>).
+/// </summary>
+public sealed class KeyboardPlay : Component
+{
+    /// <summary>How fast the arrows move the pointer, in screen widths per second: a steady pull, as a hand turns a head.</summary>
+    public const float PointerSpeed = 0.4f;
+
+    private static readonly PerPlatform<KeyboardPlay> instances = new();
+
+    /// <summary>The pointer the arrows drive (authored).</summary>
+    public DragPointer? pointer;
+
+    private readonly List<Circle> handles = new();
+    private readonly List<Button> buttons = new();
+    private readonly List<Component> order = new();
+    private Component? focused;
+    private int pressedFrame = -10;
+
+    /// <summary>The one on <paramref name="platform"/>, if the game scene made one.</summary>
+    public static KeyboardPlay? In(Platform platform) => instances.In(platform);
+
+    /// <summary>The handle or button with the focus, if any.</summary>
+    public Component? Focused => focused;
+
+    protected override void OnCreate() => instances.Set(this);
+
+    protected override void OnDestroy() => instances.Clear(this);
+
+    /// <summary>
+    /// True when <paramref name="key"/> (Enter or Space) went down this frame and presses the focused button
+    /// rather than doing what it does otherwise; the same answer before and after this component's update.
+    /// </summary>
+    public bool TakesKey(Key key) =>
+        key is Key.Enter or Key.Space && Input.KeyDown(key) && (pressedFrame == Time.FrameCount || focused is Button b && Reachable(b));
+
+    protected override void OnUpdate()
+    {
+        if (focused is not null && !StillThere(focused)) focused = null;
+        if (Input.KeyDown(Key.Tab)) MoveFocus();
+        if (focused is Button button && (Input.KeyDown(Key.Enter) || Input.KeyDown(Key.Space)))
+        {
+            pressedFrame = Time.FrameCount;
+            button.Clicked.Invoke();
+        }
+        DriveHandle();
+    }
+
+    /// <summary>Gives the focus to the next thing on screen after the focused one, round to the first.</summary>
+    public void MoveFocus()
+    {
+        Collect();
+        if (order.Count == 0)
+        {
+            focused = null;
+            return;
+        }
+        int at = focused is null ? -1 : order.IndexOf(focused);
+        Focus(order[(at + 1) % order.Count]);
+    }
+
+    private void Focus(Component next)
+    {
+        if (pointer is { HeldByKeys: true } && pointer.Held != next) pointer.LetGo();
+        focused = next;
+    }
+
+    private void DriveHandle()
+    {
+        if (pointer is null) return;
+        var arrows = new Vector2(Axis(Key.Left, Key.Right), Axis(Key.Down, Key.Up));
+        if (arrows == Vector2.Zero)
+        {
+            if (pointer.HeldByKeys) pointer.LetGo();
+            return;
+        }
+        if (focused is null)
+        {
+            Collect();
+            if (handles.Count > 0) Focus(handles[0]);
+        }
+        if (focused is not Circle handle || !TryScreen(handle.Transform.Position, out var at)) return;
+        pointer.HoldByKeys(handle, at);
+        pointer.MoveKeysBy(Vector2.Normalize(arrows) * PointerSpeed * Platform.ScreenWidth * Time.DeltaTime);
+    }
+
+    private float Axis(Key minus, Key plus) => (Input.KeyHeld(plus) ? 1f : 0f) - (Input.KeyHeld(minus) ? 1f : 0f);
+
+    // Only when the focus moves, so a still game collects nothing.
+    private void Collect()
+    {
+        handles.Clear();
+        buttons.Clear();
+        order.Clear();
+        Scene.FindAll(handles);
+        handles.RemoveAll(h => !h.SceneObject.ActiveInHierarchy);
+        Scene.FindAll(buttons);
+        buttons.RemoveAll(b => !Reachable(b));
+        // Reading order: top to bottom, then left to right.
+        buttons.Sort((a, b) =>
+        {
+            var ra = a.GetComponent<RectTransform>()!.ScreenRect.Center;
+            var rb = b.GetComponent<RectTransform>()!.ScreenRect.Center;
+            return MathF.Abs(ra.Y - rb.Y) > 1f ? rb.Y.CompareTo(ra.Y) : ra.X.CompareTo(rb.X);
+        });
+        order.AddRange(handles);
+        order.AddRange(buttons);
+    }
+
+    private bool StillThere(Component c) =>
+        !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && (c is not Button b || Reachable(b));
+
+    /// <summary>A button the player could tap: live, interactable, and what a tap at its middle would hit.</summary>
+    private bool Reachable(Button button)
+    {
+        if (button.IsDestroyed || !button.IsInteractable || button.GetComponent<RectTransform>() is not { } rect) return false;
+        if (Platform.FindModule<UISystem>() is not { } ui) return false;
+        var hit = ui.Raycast(rect.ScreenRect.Center);
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (t == button.Transform) return true;
+        return false;
+    }
+
+    private bool TryScreen(Vector3 world, out Vector2 screen)
+    {
+        screen = default;
+        if (Platform.FindModule<CameraSystem>()?.Main is not { } camera) return false;
+        var p = camera.WorldToScreenPoint(world);
+        screen = new Vector2(p.X, p.Y);
+        return p.Z > 0f;
+    }
+}
