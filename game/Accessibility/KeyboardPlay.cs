@@ -102,7 +102,7 @@ public sealed class KeyboardPlay : Component
         buttons.Clear();
         order.Clear();
         Scene.FindAll(handles);
-        handles.RemoveAll(h => !h.SceneObject.ActiveInHierarchy);
+        handles.RemoveAll(h => !Reachable(h));
         Scene.FindAll(buttons);
         buttons.RemoveAll(b => !Reachable(b));
         // Reading order: top to bottom, then left to right.
@@ -116,8 +116,18 @@ public sealed class KeyboardPlay : Component
         order.AddRange(buttons);
     }
 
-    private bool StillThere(Component c) =>
-        !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && (c is not Button b || Reachable(b));
+    private bool StillThere(Component c) => c switch
+    {
+        Button b => Reachable(b),
+        // A focused handle keeps the focus while it shows, so a card opened over it does not move the keys to another.
+        Circle h => !h.IsDestroyed && h.SceneObject.ActiveInHierarchy,
+        _ => false,
+    };
+
+    /// <summary>A handle the player could press: shown, and no screen element over it (such as an open card).</summary>
+    private bool Reachable(Circle handle) =>
+        !handle.IsDestroyed && handle.SceneObject.ActiveInHierarchy && TryScreen(handle.Transform.Position, out var at)
+        && Platform.FindModule<UISystem>()?.Raycast(at) is null;
 
     /// <summary>A button the player could tap: live, interactable, and what a tap at its middle would hit.</summary>
     private bool Reachable(Button button)
