@@ -4,7 +4,7 @@ using Quillfern.Engine;
 namespace SweetNudge;
 
 /// <summary>
-/// Captions of the sound cues ("[laughter]"), shown under the level's title for as long as the cue sounds, when
+/// Captions of the sound cues ("[laughter]"), shown along the top of the screen for as long as the cue sounds, when
 /// the player asked for them. A new cue cuts off the one before, as the cue player does, so its caption replaces
 /// the last one.
 /// </summary>
@@ -31,8 +31,9 @@ public sealed class Captions : Component
         {
             var canvas = UIFactory.ScreenCanvas(s, "Captions UI", sortOrder: 30);
             var captions = canvas.SceneObject.AddComponent<Captions>();
-            // Below the level's title panel, above the characters' heads and clear of the game-over card.
-            var panel = UIFactory.Element(canvas, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -LevelStage.TitleTop - 230f), new Vector2(760f, 100f), new Vector2(0.5f, 1f));
+            // Along the top, left of the settings gear: above the speech bubbles and the game-over card, and the cues
+            // all play in the endings, when the level's title is gone.
+            var panel = UIFactory.Element(canvas, "Caption", new Vector2(0.5f, 1f), new Vector2(-60f, -44f), new Vector2(600f, 100f), new Vector2(0.5f, 1f));
             var back = UIFactory.Image(panel, new Vector4(Palette.Plum.X, Palette.Plum.Y, Palette.Plum.Z, 0.85f), ImageShape.RoundedRectangle);
             back.CornerRadius = 50f;
             back.RaycastTarget = false;

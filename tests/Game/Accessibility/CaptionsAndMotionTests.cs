@@ -88,4 +88,32 @@ public class CaptionsAndMotionTests
         var confetti = play.Run.Platform.Scene.FindFirst<StateBasedWinParticleController>()!.winParticle!;
         Assert.Equal(reduced ? 30 : 90, confetti.Bursts[0].Count);
     }
+
+    [Fact]
+    public void Larger_text_scales_the_whole_interface_and_the_title_and_settings_card_stay_on_screen()
+    {
+        using var plain = new AccessiblePlay(1, Hand.Keys);
+        using var larger = new AccessiblePlay(1, Hand.Keys, o => o.LargerText = true);
+        larger.Frame();
+        float Scale(AccessiblePlay p) => p.Run.Platform.Scene.FindFirst<SettingsPanel>()!.GetComponent<RectTransform>()!.Canvas!.ScaleFactor;
+        Assert.Equal(AccessibilityOptions.LargerTextScale, Scale(larger) / Scale(plain), 3);
+
+        var width = larger.Run.Platform.ScreenWidth;
+        var title = larger.Run.Platform.Scene.FindFirst<TextAnimation>()!.GetComponent<RectTransform>()!;
+        float widest = 0f;
+        for (int i = 0; i < 2 * 90; i++)
+        {
+            larger.Frame();
+            var r = title.ScreenRect;
+            widest = MathF.Max(widest, r.Width);
+            Assert.True(r.X >= 0f && r.XMax <= width, $"title {r} inside the screen's {width} px");
+        }
+        Assert.True(widest > Scale(larger) * LevelStage.TitleWidth * 1.05f, "the pulse was seen at its top");
+
+        var panel = larger.Run.Platform.Scene.FindFirst<SettingsPanel>()!;
+        panel.Open();
+        larger.Frame();
+        var card = panel.Panel.Transform.Find("Card")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(card.X >= 0f && card.XMax <= width && card.Y >= 0f && card.YMax <= larger.Run.Platform.ScreenHeight, $"card {card}");
+    }
 }
