@@ -50,6 +50,16 @@ public class AccessiblePlayTests
                 break;
         }
         Assert.Equal(win, play.Finish());
+        if (hand != Hand.Keys) return;
+
+        // The game-over card's choice is made by the keys too: Next after a win, Replay after a loss.
+        play.Run.Seconds(1f);
+        var card = play.Run.GameOver;
+        play.FocusOn(win ? card.nextButton! : card.replayButton!);
+        play.Run.Input.PressKey(Key.Enter);
+        play.Run.Seconds(1f);
+        Assert.Equal(StateGameController.State.Playing, play.Run.Controller.CurrentState);
+        Assert.Equal(win ? level % LevelCatalog.LevelCount : level - 1, play.Run.PlayingIndex);
     }
 
     [Fact]
