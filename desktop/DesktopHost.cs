@@ -54,6 +54,9 @@ public sealed class DesktopHost : IDisposable
     private bool drawnLogged;
     private TextPainter? text;
     private DesktopAudio? audio;
+
+    /// <summary>Whether sound reaches a device: false before <see cref="Open"/> and where there is none.</summary>
+    public bool PlaysSound => audio?.IsReady == true;
     private AntialiasPass? antialias;
     private readonly SmoothingMask smoothingMask = new();
     private RenderTexture2D picture;
@@ -85,7 +88,7 @@ public sealed class DesktopHost : IDisposable
     {
         // The window library crashes the process instead of failing when there is no display to open.
         if (WindowProblem() is { } problem) throw new InvalidOperationException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.RouteTo(platform.Log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -113,6 +116,7 @@ public sealed class DesktopHost : IDisposable
         options.Trace?.Mark("renderers and lighting shader made");
         audio = new DesktopAudio(platform);
         options.Trace?.Mark("audio device opened");
+        NativeMessages.OnlyProblems();
         if (options.Antialiasing)
         {
             antialias = new AntialiasPass();
@@ -283,6 +287,7 @@ public sealed class DesktopHost : IDisposable
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
         WindowEventHooks.Uninstall();
         Raylib.CloseWindow();
+        NativeMessages.Release(platform.Log);
         open = false;
     }
 }

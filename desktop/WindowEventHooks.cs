@@ -9,8 +9,9 @@ namespace Quillfern.Desktop;
 /// <summary>
 /// Puts <see cref="WindowEvents"/> in the window library's own mouse-button, cursor and key callbacks, each
 /// passing on to the library's callback after it, so the library's polled state stays as it was. The library
-/// builds its windowing layer in without exporting it, so the functions are found in its full symbol table (on
-/// Linux; elsewhere, or in a library without that table, <see cref="TryInstall"/> returns null and the caller polls).
+/// builds its windowing layer in without exporting it, so on Linux and macOS the functions are found in its full
+/// symbol table (<see cref="LibrarySymbols"/>); on Windows the window's message handler is hooked instead (<see cref="WindowProcedureHooks"/>). Elsewhere,
+/// or in a library without that table, <see cref="TryInstall"/> returns null and the caller polls.
 /// The library has one window per process, so the callbacks reach the one installed set of hooks through a static.
 /// </summary>
 internal static unsafe partial class WindowEventHooks
@@ -32,14 +33,16 @@ internal static unsafe partial class WindowEventHooks
     public static WindowEvents? TryInstall(IReadOnlyList<(Key Key, KeyboardKey Library)> keyMap, PlatformLog log)
     {
         if (events is not null) return events;
-        if (!OperatingSystem.IsLinux()) return null;
+        if (OperatingSystem.IsWindows()) return HookWindowProcedure(log);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return Unreachable(log, "no event hooks on this system");
         try
         {
-            if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var library)
+            var library = CarriedWindowLibrary.Loaded;
+            if ((library == 0 && !NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out library))
                 || !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)
                 || dladdr(initWindow, out var info) == 0 || info.FileName == 0) return Unreachable(log, "the window library's file was not found");
             string path = Marshal.PtrToStringUTF8(info.FileName)!;
-            var symbols = ElfSymbols.Read(path, Functions);
+            var symbols = LibrarySymbols.Read(path, Functions);
             foreach (string f in Functions)
                 if (!symbols.ContainsKey(f)) return Unreachable(log, $"{path} does not list {f}");
             nint loadedAt = initWindow - (nint)symbols["InitWindow"];
@@ -68,10 +71,25 @@ internal static unsafe partial class WindowEventHooks
         }
     }
 
+    private static WindowEvents? HookWindowProcedure(PlatformLog log)
+    {
+        var queue = new WindowEvents();
+        queue.SetCursor(Raylib.GetMousePosition());
+        if (!WindowProcedureHooks.TryInstall((nint)Raylib.GetWindowHandle(), queue)) return Unreachable(log, "the window's message handler could not be hooked");
+        log.Debug("Window input: every press, release and key between two frames is read from the window's messages.");
+        return events = queue;
+    }
+
     /// <summary>Gives the window library its own callbacks back; call before the window closes.</summary>
     public static void Uninstall()
     {
         if (events is null) return;
+        if (OperatingSystem.IsWindows())
+        {
+            WindowProcedureHooks.Uninstall();
+            events = null;
+            return;
+        }
         setButton(window, (nint)libraryButton);
         setCursor(window, (nint)libraryCursor);
         setKey(window, (nint)libraryKey);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillfern.Desktop;
 using Quillfern.Engine;
 
@@ -12,7 +13,11 @@ public static class GameApp
 
     /// <param name="levelReport">Where the level report's lines go; the console unless given.</param>
     /// <param name="trace">Times start-up stage by stage into the log at debug level; one is made when not given.</param>
-    public static int Run(GameOptions options, TextWriter? levelReport = null, StartupTrace? trace = null)
+    /// <param name="compileAhead">
+    /// When this run is the process's own (not a test's or a benchmark's): start-up's code is compiled ahead on other
+    /// cores from what the last run recorded (<see cref="StartupCompilation"/>).
+    /// </param>
+    public static int Run(GameOptions options, TextWriter? levelReport = null, StartupTrace? trace = null, bool compileAhead = false)
     {
         trace ??= new StartupTrace();
         // Known before anything starts, so a window that cannot open costs no loading and leaves no half-run behind.
@@ -56,10 +61,9 @@ public static class GameApp
         // A replay's errors are the recording's own; a session's are kept with the input that led to them.
         using var errorRecordings = replay is null ? ErrorRecordings.Start(platform) : null;
         trace.Attach(platform.Log);
+        if (compileAhead) StartupCompilation.Record(platform.Log, dataFolder, options.Scene?.Name ?? "game", options.Headless);
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
-        // The sounds are read or made on workers while the window opens.
-        if (options.Scene is null) GameSounds.Preload(platform.DataFolder);
 
         if (options.Headless)
         {
@@ -89,6 +93,13 @@ public static class GameApp
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             return CannotOpenWindow(e.Message);
+        }
+        // The sounds are read or made on workers while the scene is built, and only for a device that plays them:
+        // headless or silent, nothing reads them, so they are never made.
+        if (options.Scene is null && host.PlaysSound)
+        {
+            SoundCache.ReportProblems(platform.DataFolder, platform.Log);
+            GameSounds.Preload(platform.DataFolder);
         }
         var levels = LoadScene(platform, options, levelReport, trace);
         using var recorder = StartRecording(platform, options, levels);
@@ -185,6 +196,9 @@ public static class GameApp
             else platform.Step(FrameSeconds);
             if (!trace.Finished) trace.Finish("first frame stepped");
         }
+        // The headless benchmark reads how much game time the run played from this line.
+        platform.Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"headless run ended: {platform.Time.FrameCount} frames, {platform.Time.RealTime:0.000} s of game time"));
     }
 
     private static void ResetProgress(PreferenceStore preferences)

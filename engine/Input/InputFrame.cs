@@ -37,9 +37,9 @@ public sealed class InputFrame
 
     /// <summary>
     /// Adds the next event. What cannot happen is left out or mended, so the events always alternate a pointer's
-    /// down and up: a release while the pointer is up, a key going up that is not held and a key going down that is
-    /// held already (a repeat) are dropped; a press while the pointer is held first releases it there. Moves in a row
-    /// are one move, to the last place.
+    /// down and up: a release while the pointer is up, a key going up that is not held, a key going down that is
+    /// held already (a repeat) and a key the engine does not know are dropped; a press while the pointer is held
+    /// first releases it there. Moves in a row are one move, to the last place.
     /// </summary>
     public void Add(InputEvent e)
     {
@@ -65,17 +65,19 @@ public sealed class InputFrame
                 PointerPosition = e.Position;
                 break;
             case InputEventKind.KeyDown:
-                if (e.Key == Key.None || keysHeld[(int)e.Key]) return;
+                if (!Known(e.Key) || keysHeld[(int)e.Key]) return;
                 events.Add(e);
                 keysDown[(int)e.Key] = keysHeld[(int)e.Key] = true;
                 break;
             case InputEventKind.KeyUp:
-                if (e.Key == Key.None || !keysHeld[(int)e.Key]) return;
+                if (!Known(e.Key) || !keysHeld[(int)e.Key]) return;
                 events.Add(e);
                 keysHeld[(int)e.Key] = false;
                 break;
         }
     }
+
+    private static bool Known(Key key) => key != Key.None && (uint)key < (uint)KeyCount;
 
     /// <summary>The key went down at least once this frame.</summary>
     public bool IsKeyDown(Key key) => keysDown[(int)key];

@@ -5,6 +5,8 @@ namespace Quillfern.Engine;
 /// pointer (higher canvas sort order first, then whatever draws later), sets
 /// <see cref="InputState.PointerOverUI"/> while the pointer is over a blocking element (unless a press that
 /// began in the world is held) or a press that began on one is held, up to its release frame, and sends press, release, click and drag events to the nearest handler up the parent chain.
+/// It takes the frame's pointer events one by one in order, each hit-tested where it happened, so a press and release
+/// within one frame still click; the events it takes are marked (<see cref="InputState.IsEventOverUI"/>).
 /// A drag begins once the pointer moves <see cref="DragThreshold"/> pixels from the press; the first drag event
 /// carries the whole movement since the press, so drag deltas add up to the pointer's path. A drag cancels the click.
 /// In the input and late phases it fits content sizes and runs layout groups, when anything in the layout changed

@@ -44,9 +44,12 @@ public sealed class PointerDrag
     }
 }
 
-/// <summary>One frame of a pointer as the drag sampler reads it: whether it went down or up, and where it is.</summary>
+/// <summary>
+/// One frame of a pointer as the drag sampler reads it: whether it went down, whether it was released and is up at
+/// the frame's end, and where it is.
+/// </summary>
 public readonly record struct PointerReading(bool Down, bool Up, Vector2 Position)
 {
-    /// <summary>The screen's primary pointer this frame.</summary>
-    public static PointerReading Of(InputState input) => new(input.PointerDown, input.PointerUp, input.PointerPosition);
+    /// <summary>The screen's primary pointer this frame: a release followed by a new press within the frame leaves the new press dragging.</summary>
+    public static PointerReading Of(InputState input) => new(input.PointerDown, input.PointerUp && !input.PointerHeld, input.PointerPosition);
 }

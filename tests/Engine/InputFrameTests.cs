@@ -23,6 +23,8 @@ public class InputFrameTests
         { [InputEvent.KeyPressed(Key.Escape), InputEvent.KeyPressed(Key.Escape), InputEvent.KeyReleased(Key.Escape),
            InputEvent.KeyReleased(Key.Space), InputEvent.KeyPressed(Key.Escape), InputEvent.KeyReleased(Key.Escape)],
           ["KeyDown Escape", "KeyUp Escape", "KeyDown Escape", "KeyUp Escape"] },
+        // A key the engine does not know is dropped.
+        { [InputEvent.KeyPressed((Key)999), InputEvent.KeyReleased(Key.None)], [] },
         // A move to where the pointer is already is no move.
         { [InputEvent.Move(default), InputEvent.Down(default)], ["PointerDown 0,0"] },
     };

@@ -58,6 +58,8 @@ public class AutoplayTests
         Assert.Equal(["Level 1 won", "Level 2 won"], Run("--levels", "2"));
         Assert.Equal(["Level 3 won"], Run("--levels", "1"));
         Assert.Equal(["Level 1 won"], Run("--levels", "1", "--reset-progress"));
+        // Nothing plays the sounds headless, so they were never made (nor kept for later launches).
+        Assert.False(Directory.Exists(data.Combine(SoundCache.FolderName)));
     }
 
     [Fact]

@@ -44,12 +44,13 @@ public static class LevelStage
         level.playingView = Shot(scene, root, "Close Shot", StageCentre + new Vector3(0f, 0.25f, 0f), 4.8f, 0.2f, 0, 40f);
     }
 
-    /// <summary>Gives the level both characters' animators and blinking eyes.</summary>
+    /// <summary>Gives the level both characters' animators and blinking eyes, and keeps their heads from passing into each other.</summary>
     public static void Cast(Level level, Character girl, Character boy)
     {
         level.girl_animator = girl.Animator;
         level.boy_animator = boy.Animator;
         level.characterEyesList = [Eye(girl), Eye(boy)];
+        HeadContact.Between(girl, boy);
     }
 
     /// <summary>The middle of the window's glass on the back wall.</summary>
@@ -185,7 +186,7 @@ public static class LevelStage
     /// <summary>The radius the finger can press a handle within.</summary>
     public const float HandleRadius = 0.36f;
 
-    /// <summary>A handle of kind <typeparamref name="T"/> on <paramref name="target"/>, hidden until play.</summary>
+    /// <summary>A handle of kind <typeparamref name="T"/> on <paramref name="target"/> at <paramref name="offset"/> (world axes, as the part stands at build), hidden until play.</summary>
     public static T Handle<T>(Scene scene, Transform root, Transform target, Vector3 offset, PartsController? control, float radius) where T : Circle, new()
     {
         var o = scene.CreateObject(typeof(T) == typeof(CircleBody) ? "Body Handle" : "Handle", root);
@@ -195,8 +196,10 @@ public static class LevelStage
         sprite.Tint = Circle.IdleTint;
         o.AddComponent<SphereCollider>().Radius = radius;
         var handle = o.AddComponent<T>();
-        handle.followTarget = target;
-        handle.offset = offset;
+        // It rides on a point of the part, so it stays on the crown as the head nods, turns or leans.
+        var anchor = scene.CreateObject(o.Name + " Anchor", target).Transform;
+        anchor.LocalPosition = Vector3.Transform(offset, Quaternion.Inverse(target.Rotation));
+        handle.followTarget = anchor;
         handle.AutoGetComponent = true;
         handle.partsController = control;
         o.SetActive(false);

@@ -159,6 +159,19 @@ public class RemoteSettingsTests
         Assert.False(feature.IsUpdating);
     }
 
+    [Theory]
+    [InlineData("text/plain; charset=utf-8")]
+    [InlineData("application/octet-stream")]
+    [InlineData("application/vnd.settings+json")]
+    public void Answers_served_as_text_or_as_bytes_of_no_stated_kind_are_read(string contentType)
+    {
+        using var server = new LoopbackServer((c, _) => LoopbackServer.Json(c, Good, contentType: contentType));
+        using var t = new TestPlatform();
+        var feature = Feature(t, server.Url);
+        Assert.Equal((true, true, 200), Refresh(t, feature));
+        Assert.Equal(2.5f, feature.GetFloat("speed", 7f));
+    }
+
     [Fact]
     public void A_new_source_is_never_sent_the_old_sources_etag_and_its_values_land()
     {

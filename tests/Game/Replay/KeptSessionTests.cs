@@ -27,8 +27,11 @@ public class KeptSessionTests
         var header = replay.Recording.Header;
         using var platform = new Platform(new PlatformOptions
         {
-            DataFolder = replay.DataFolder, Input = replay.Input, LogToConsole = false,
-            ScreenWidth = header.ScreenWidth, ScreenHeight = header.ScreenHeight,
+            DataFolder = replay.DataFolder,
+            Input = replay.Input,
+            LogToConsole = false,
+            ScreenWidth = header.ScreenWidth,
+            ScreenHeight = header.ScreenHeight,
         });
         GameApp.LoadGame(platform);
         var lines = new StringWriter();

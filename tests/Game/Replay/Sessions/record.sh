@@ -10,7 +10,7 @@ here="$(cd "$(dirname "$0")" && pwd)"
 
 # name: stored progress (the level before the one played), seconds to wait for play, then strokes "x y dx dy seconds pause"
 case "$name" in
-  level1-swipe)  reached=3; wait=7;  strokes=("160 410 180 0 0.5 0") ;;
+  level1-swipe)  reached=3; wait=9;  strokes=("160 410 180 0 0.5 0") ;;
   level2-wiggle) reached=0; wait=8;  strokes=("375 410 90 0 0.25 0" "465 410 -180 0 0.3 0" "285 410 180 0 0.3 0" "465 410 -180 0 0.3 0" "285 410 180 0 0.3 0" "465 410 -180 0 0.3 0") ;;
   level3-kiss)   reached=1; wait=6;  strokes=("190 590 120 0 0.6 0.2" "190 400 -60 0 0.4 0") ;;
   level3-bump)   reached=1; wait=6;  strokes=("190 590 120 0 0.6 0.2" "220 400 120 0 0.4 0") ;;
@@ -26,9 +26,11 @@ display=":$((90 + RANDOM % 100))"
 Xvfb "$display" -screen 0 1280x1024x24 >/dev/null 2>&1 & xvfb=$!
 sleep 1
 export DISPLAY="$display"
-dotnet run --project game -- --data-dir "$data" --record "$here/$name.qfir" --levels 1 >/dev/null 2>&1 & game=$!
+dotnet build game -v q >/dev/null
+dotnet game/bin/Debug/net10.0/SweetNudge.dll --data-dir "$data" --record "$here/$name.qfir" --levels 1 >/dev/null 2>&1 & game=$!
+# The wait counts from when the window shows.
+until win=$(xdotool search --name "Sweet Nudge" 2>/dev/null | head -1) && [ -n "$win" ]; do sleep 0.2; done
 sleep "$wait"
-win=$(xdotool search --name "Sweet Nudge" | head -1)
 eval "$(xdotool getwindowgeometry --shell "$win")"
 for stroke in "${strokes[@]}"; do
   read -r x y dx dy seconds pause <<<"$stroke"
