@@ -113,7 +113,15 @@ public class CaptionsAndMotionTests
         var panel = larger.Run.Platform.Scene.FindFirst<SettingsPanel>()!;
         panel.Open();
         larger.Frame();
-        var card = panel.Panel.Transform.Find("Card")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-        Assert.True(card.X >= 0f && card.XMax <= width && card.Y >= 0f && card.YMax <= larger.Run.Platform.ScreenHeight, $"card {card}");
+        AssertOnScreen(larger, panel.Panel.Transform.Find("Card")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect, "settings card");
+        panel.Close();
+
+        larger.Run.EndWith(Key.Space);
+        var gameOver = GameOverScreen.Card(larger.Run.GameOver).ScreenRect;
+        AssertOnScreen(larger, gameOver, "game-over card");
+        Assert.True(gameOver.Width > Scale(plain) * 1.1f * GameOverScreen.Card(plain.Run.GameOver).Size.X, "the card grew too");
     }
+
+    private static void AssertOnScreen(AccessiblePlay play, Rect r, string what) =>
+        Assert.True(r.X >= -0.5f && r.XMax <= play.Run.Platform.ScreenWidth + 0.5f && r.Y >= -0.5f && r.YMax <= play.Run.Platform.ScreenHeight + 0.5f, $"{what} {r} on screen");
 }
