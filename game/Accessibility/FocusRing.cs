@@ -5,7 +5,7 @@ namespace SweetNudge;
 
 /// <summary>
 /// Shows what has the keys' focus (<see cref="KeyboardPlay.Focused"/>) on a canvas above everything: a ring around
-/// a handle, a frame around a button. Hidden while nothing has the focus.
+/// a handle, a frame around a button or slider. Hidden while nothing has the focus.
 /// </summary>
 public sealed class FocusRing : Component
 {
@@ -63,7 +63,7 @@ public sealed class FocusRing : Component
     {
         var focused = keys?.Focused;
         bool onHandle = focused is Circle handle && Place(ring, HandleRect(handle), image: true);
-        bool onButton = focused is Button button && button.GetComponent<RectTransform>() is { } rect && Place(frame, rect.ScreenRect, image: false);
+        bool onButton = focused is Button or Slider && focused.GetComponent<RectTransform>() is { } rect && Place(frame, rect.ScreenRect, image: false);
         if (ring.SceneObject.ActiveSelf != onHandle) ring.SceneObject.SetActive(onHandle);
         if (frame.SceneObject.ActiveSelf != onButton) frame.SceneObject.SetActive(onButton);
     }

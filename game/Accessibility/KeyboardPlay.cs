@@ -8,12 +8,16 @@ namespace SweetNudge;
 /// buttons a tap could reach, top to bottom; <see cref="FocusRing"/> shows it. The arrow keys hold the focused
 /// handle (the first handle when nothing has the focus) through the <see cref="DragPointer"/> and move its
 /// pointer as a finger would, sideways and up and down; letting go of them lets go of the handle. Enter and
-/// Space press the focused button, and then Space wins no level (<see cref="TakesKey"/>).
+/// Space press the focused button, and then Space wins no level (<see cref="TakesKey"/>). Left and Right move a
+/// focused slider by <see cref="SliderStep"/>.
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
     /// <summary>How fast the arrows move the pointer, in screen widths per second: a steady pull, as a hand turns a head.</summary>
     public const float PointerSpeed = 0.4f;
+
+    /// <summary>How far one press of Left or Right moves a focused slider.</summary>
+    public const float SliderStep = 0.1f;
 
     private static readonly PerPlatform<KeyboardPlay> instances = new();
 
@@ -22,6 +26,8 @@ public sealed class KeyboardPlay : Component
 
     private readonly List<Circle> handles = new();
     private readonly List<Button> buttons = new();
+    private readonly List<Slider> sliders = new();
+    private readonly List<Component> controls = new();
     private readonly List<Component> order = new();
     private Component? focused;
     private int pressedFrame = -10;
@@ -41,7 +47,7 @@ public sealed class KeyboardPlay : Component
     /// rather than doing what it does otherwise; the same answer before and after this component's update.
     /// </summary>
     public bool TakesKey(Key key) =>
-        key is Key.Enter or Key.Space && Input.KeyDown(key) && (pressedFrame == Time.FrameCount || focused is Button b && Reachable(b));
+        key is Key.Enter or Key.Space && Input.KeyDown(key) && (pressedFrame == Time.FrameCount || focused is Button b && Reachable(b, b.IsInteractable));
 
     protected override void OnUpdate()
     {
@@ -52,7 +58,14 @@ public sealed class KeyboardPlay : Component
             pressedFrame = Time.FrameCount;
             button.Clicked.Invoke();
         }
-        DriveHandle();
+        if (focused is Slider slider) Step(slider);
+        else DriveHandle();
+    }
+
+    private void Step(Slider slider)
+    {
+        float by = (Input.KeyDown(Key.Right) ? SliderStep : 0f) - (Input.KeyDown(Key.Left) ? SliderStep : 0f);
+        if (by != 0f) slider.Value = Math.Clamp(slider.Value + by, 0f, 1f);
     }
 
     /// <summary>Gives the focus to the next thing on screen after the focused one, round to the first.</summary>
@@ -103,22 +116,29 @@ public sealed class KeyboardPlay : Component
         order.Clear();
         Scene.FindAll(handles);
         handles.RemoveAll(h => !Reachable(h));
+        sliders.Clear();
+        controls.Clear();
         Scene.FindAll(buttons);
-        buttons.RemoveAll(b => !Reachable(b));
+        Scene.FindAll(sliders);
+        foreach (var b in buttons)
+            if (Reachable(b, b.IsInteractable)) controls.Add(b);
+        foreach (var s in sliders)
+            if (Reachable(s, s.IsInteractable)) controls.Add(s);
         // Reading order: top to bottom, then left to right.
-        buttons.Sort((a, b) =>
+        controls.Sort((a, b) =>
         {
             var ra = a.GetComponent<RectTransform>()!.ScreenRect.Center;
             var rb = b.GetComponent<RectTransform>()!.ScreenRect.Center;
             return MathF.Abs(ra.Y - rb.Y) > 1f ? rb.Y.CompareTo(ra.Y) : ra.X.CompareTo(rb.X);
         });
         order.AddRange(handles);
-        order.AddRange(buttons);
+        order.AddRange(controls);
     }
 
     private bool StillThere(Component c) => c switch
     {
-        Button b => Reachable(b),
+        Button b => Reachable(b, b.IsInteractable),
+        Slider s => Reachable(s, s.IsInteractable),
         // A focused handle keeps the focus while it shows, so a card opened over it does not move the keys to another.
         Circle h => !h.IsDestroyed && h.SceneObject.ActiveInHierarchy,
         _ => false,
@@ -129,14 +149,14 @@ public sealed class KeyboardPlay : Component
         !handle.IsDestroyed && handle.SceneObject.ActiveInHierarchy && TryScreen(handle.Transform.Position, out var at)
         && Platform.FindModule<UISystem>()?.Raycast(at) is null;
 
-    /// <summary>A button the player could tap: live, interactable, and what a tap at its middle would hit.</summary>
-    private bool Reachable(Button button)
+    /// <summary>A button or slider the player could tap: live, interactable, and what a tap at its middle would hit.</summary>
+    private bool Reachable(Component control, bool interactable)
     {
-        if (button.IsDestroyed || !button.IsInteractable || button.GetComponent<RectTransform>() is not { } rect) return false;
+        if (control.IsDestroyed || !interactable || control.GetComponent<RectTransform>() is not { } rect) return false;
         if (Platform.FindModule<UISystem>() is not { } ui) return false;
         var hit = ui.Raycast(rect.ScreenRect.Center);
         for (var t = hit?.Transform; t is not null; t = t.Parent)
-            if (t == button.Transform) return true;
+            if (t == control.Transform) return true;
         return false;
     }
 

@@ -86,6 +86,12 @@ public class AccessiblePlayTests
         play.Run.Input.PressKey(Key.Tab);
         play.Frame();
         Assert.IsType<Button>(play.Keys.Focused);
+        // A slider moves a step at each press of Left or Right, and the setting follows.
+        play.FocusOn(panel.MusicSlider);
+        play.Run.Input.PressKey(Key.Left);
+        play.Frame();
+        Assert.Equal(1f - KeyboardPlay.SliderStep, panel.settings!.BGMVol, 4);
+        Assert.True(ring.Frame.ActiveSelf);
         play.FocusOn(panel.CloseButton);
         play.Run.Input.PressKey(Key.Enter);
         play.Frame();
