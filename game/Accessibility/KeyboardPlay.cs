@@ -96,7 +96,8 @@ public sealed class KeyboardPlay : Component
             if (pointer.HeldByKeys) pointer.LetGo();
             return;
         }
-        if (focused is null)
+        // With nothing focused, the arrows take the first handle, looked for as they go down.
+        if (focused is null && (Input.KeyDown(Key.Left) || Input.KeyDown(Key.Right) || Input.KeyDown(Key.Up) || Input.KeyDown(Key.Down)))
         {
             Collect();
             if (handles.Count > 0) Focus(handles[0]);
@@ -115,7 +116,8 @@ public sealed class KeyboardPlay : Component
         buttons.Clear();
         order.Clear();
         Scene.FindAll(handles);
-        handles.RemoveAll(h => !Reachable(h));
+        for (int i = handles.Count - 1; i >= 0; i--)
+            if (!Reachable(handles[i])) handles.RemoveAt(i);
         sliders.Clear();
         controls.Clear();
         Scene.FindAll(buttons);

@@ -117,15 +117,13 @@ public class AccessiblePlayTests
         Assert.Equal(AccessibilityOptions.LargeHandleScale, handle.Transform.LocalScale.X, 4);
         Assert.False(look.InnerRingObject!.ActiveSelf);
 
-        if (hand == Hand.Keys)
-        {
-            play.FocusOn(handle);
-            play.Run.Input.HoldKey(Key.Right, true);
-        }
+        // With nothing focused the arrows take the first handle.
+        if (hand == Hand.Keys) play.Run.Input.HoldKey(Key.Right, true);
         else play.Run.Input.Tap(play.Run.OnScreen(handle));
         play.Frame();
         play.Frame();
         Assert.True(handle.IsHeld);
+        if (hand == Hand.Keys) Assert.Same(handle, play.Keys.Focused);
         Assert.True(look.InnerRingObject.ActiveSelf, "held shows in shape, not only colour");
         Assert.Equal(AccessibilityOptions.LargeHandleScale * HandleLook.HeldGrowth, handle.Transform.LocalScale.X, 4);
     }
