@@ -5,7 +5,8 @@ namespace SweetNudge;
 
 /// <summary>
 /// Plays the game's five sound cues on one audio source. Every cue goes through that source, so a new cue cuts
-/// off the one still playing; cues never overlap. Levels reach it through <see cref="In"/>.
+/// off the one still playing; cues never overlap. Each cue shows its caption
+/// (<see cref="Captions"/>) for its length. Levels reach it through <see cref="In"/>.
 /// </summary>
 public class SFXManager : Component
 {
@@ -36,18 +37,18 @@ public class SFXManager : Component
 
     protected override void OnDestroy() => instances.Clear(this);
 
-    public void PlayFlashSFX() => Play(flashFX, nameof(flashFX));
+    public void PlayFlashSFX() => Play(flashFX, nameof(flashFX), TextId.CaptionCameraClicks);
 
-    public void PlayKissSfx() => Play(kissFX, nameof(kissFX));
+    public void PlayKissSfx() => Play(kissFX, nameof(kissFX), TextId.CaptionKiss);
 
-    public void PlayLaugh() => Play(laugh, nameof(laugh));
+    public void PlayLaugh() => Play(laugh, nameof(laugh), TextId.CaptionLaughter);
 
-    public void PlayHit() => Play(hit, nameof(hit));
+    public void PlayHit() => Play(hit, nameof(hit), TextId.CaptionThud);
 
-    public void PlayCry() => Play(cry, nameof(cry));
+    public void PlayCry() => Play(cry, nameof(cry), TextId.CaptionSobbing);
 
     // A level's ending must go on when a cue is missing, so gaps are reported, not thrown.
-    private void Play(ReferentialSoundClip? cue, string what)
+    private void Play(ReferentialSoundClip? cue, string what, TextId caption)
     {
         var source = SFXAudioSource;
         if (source is null) { Log.Warning($"SFXManager on '{Name}' has no SFXAudioSource; cue '{what}' not played."); return; }
@@ -56,5 +57,6 @@ public class SFXManager : Component
         if (referential is null) { Log.Warning($"SFX source '{source.Name}' has no ReferentialAudioSource; cue '{what}' not played."); return; }
         referential.Clip = cue;
         source.Play();
+        Captions.In(Platform)?.Show(caption, cue.Clip?.Length ?? 0f);
     }
 }

@@ -6,7 +6,7 @@ namespace SweetNudge;
 
 /// <summary>
 /// Spawns the short-lived hit and heart effects at a world point; each copy is destroyed 3 s (scaled time) after
-/// it was spawned, whatever it is doing. Levels reach it through <see cref="In"/>.
+/// it was spawned, whatever it is doing; fewer of them with reduced motion (<see cref="FewerParticles"/>). Levels reach it through <see cref="In"/>.
 /// </summary>
 public class SFXManger : Component
 {
@@ -45,6 +45,7 @@ public class SFXManger : Component
             root.SetParent(null);
             root.Position = hitpoint;
             root.Rotation = Quaternion.Identity;
+            FewerParticles.AddTo(root.SceneObject);
             return root.SceneObject;
         });
         StartRoutine(DestroyLater(copy));

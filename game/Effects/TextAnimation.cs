@@ -5,7 +5,8 @@ namespace SweetNudge;
 
 /// <summary>
 /// An endless scale pulse of its UI element, period 1.5 s: up to 1.1 over 0.75 s, back to 1 over 0.75 s, again.
-/// It starts from whatever scale the element has and ends only when the element is destroyed.
+/// It starts from whatever scale the element has and ends only when the element is destroyed; it rests while the
+/// player asks for reduced motion.
 /// </summary>
 public class TextAnimation : Component
 {
@@ -31,7 +32,12 @@ public class TextAnimation : Component
 
     private Transform Target => rectTransform is not null ? rectTransform.Transform : Transform;
 
-    private void ScaleUp() => Target.TweenScale(new Vector3(PeakScale), HalfPeriod).OnComplete(scaleDown);
+    // With reduced motion the element rests at its size, looking again each half period.
+    private void ScaleUp()
+    {
+        if (AccessibilityOptions.ReducedMotionOn(Platform)) Target.TweenScale(Vector3.One, HalfPeriod).OnComplete(scaleUp);
+        else Target.TweenScale(new Vector3(PeakScale), HalfPeriod).OnComplete(scaleDown);
+    }
 
     private void ScaleDown() => Target.TweenScale(Vector3.One, HalfPeriod).OnComplete(scaleUp);
 }

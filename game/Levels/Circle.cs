@@ -36,9 +36,12 @@ public abstract class Circle : Component, IPointerPressHandler, IPointerReleaseH
     /// <summary>Set the first time the player presses the handle; the level's drag hint stops then.</summary>
     public bool EverHeld { get; private set; }
 
+    private HandleLook? look;
+
     protected override void OnCreate()
     {
         spriteRenderer = GetComponent<SpriteRenderer>();
+        look = GetComponent<HandleLook>() ?? AddComponent<HandleLook>();
         if (!AutoGetComponent) partsController = FindFirst<PartsController>();
         FollowTarget();
     }
@@ -55,18 +58,39 @@ public abstract class Circle : Component, IPointerPressHandler, IPointerReleaseH
         Transform.LocalPosition = followTarget.Position + offset;
     }
 
-    /// <summary>Tints the handle mint and hands the drag control the held part.</summary>
+    /// <summary>True while the handle is held.</summary>
+    public bool IsHeld { get; private set; }
+
+    /// <summary>A press grabs the handle; with a drag pointer in the scene it decides (tap-to-grab).</summary>
     public void OnPointerPressed()
     {
+        if (DragPointer.In(Platform) is { } pointer) pointer.Pressed(this);
+        else Grab();
+    }
+
+    /// <summary>A release lets go of the handle, unless a drag pointer keeps it held.</summary>
+    public void OnPointerReleased()
+    {
+        if (DragPointer.In(Platform) is { } pointer) pointer.Released(this);
+        else LetGo();
+    }
+
+    /// <summary>Tints the handle mint, thickens its ring and hands the drag control the held part.</summary>
+    public void Grab()
+    {
         EverHeld = true;
+        IsHeld = true;
         SetTint(HeldTint);
+        look?.Show(true);
         Hold(true);
     }
 
-    /// <summary>Tints the handle white and stops the drag control.</summary>
-    public void OnPointerReleased()
+    /// <summary>Tints the handle white, thins its ring again and stops the drag control.</summary>
+    public void LetGo()
     {
+        IsHeld = false;
         SetTint(IdleTint);
+        look?.Show(false);
         Hold(false);
     }
 

@@ -95,17 +95,22 @@ public abstract class Level : Component
     private void Shortcut(GameState outcome)
     {
         if (isEnd || !InPlay || gameState != GameState.Playing) return;
+        // Space presses a button the keys have chosen before it wins.
+        if (outcome == GameState.Win && KeyboardPlay.In(Platform)?.TakesKey(Key.Space) == true) return;
         EndWith(outcome);
     }
 
     protected override void OnFirstFrame() => StartRoutine(ChangeCameraViewZoomIn());
 
-    /// <summary>Cuts to the close shot, then shows the title and the handle.</summary>
+    /// <summary>Cuts to the close shot (unless the player asked for reduced motion), then shows the title and the handle.</summary>
     public IEnumerator ChangeCameraViewZoomIn()
     {
         yield return HalfSecond;
-        if (wideView is not null) wideView.Priority = 0;
-        if (playingView is not null) playingView.Priority = 1;
+        if (!AccessibilityOptions.ReducedMotionOn(Platform))
+        {
+            if (wideView is not null) wideView.Priority = 0;
+            if (playingView is not null) playingView.Priority = 1;
+        }
         yield return HalfSecond;
         title?.SetActive(true);
         circle?.SceneObject.SetActive(true);

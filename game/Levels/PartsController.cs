@@ -174,7 +174,7 @@ public sealed class PartsController : Component
     private void Control()
     {
         touch = 0f;
-        if (drag.Sample(Input, out var motion))
+        if (drag.Sample(DragPointer.Reading(this), out var motion))
         {
             directionDetect = motion.X;
             touch = Math.Clamp(motion.X, -1f, 1f);

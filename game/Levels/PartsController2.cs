@@ -109,7 +109,7 @@ public sealed class PartsController2 : Component
     /// <summary>Samples the primary pointer's motion on both axes into <see cref="touchX"/> and <see cref="touchY"/>.</summary>
     private void Control()
     {
-        drag.Sample(Input, out var motion);
+        drag.Sample(DragPointer.Reading(this), out var motion);
         // The motion is limited as a whole, keeping its direction: clamping each axis alone would turn a
         // sideways stroke with a pixel of wobble into a diagonal, nodding as much as shaking.
         float scale = 1f / MathF.Max(1f, MathF.Sqrt(motion.X * motion.X + motion.Y * motion.Y));

@@ -25,6 +25,7 @@ public static class EndOfLevelEffects
         p.Shape = ParticleShape.Confetti;
         p.SimulateInWorldSpace = true;
         p.EndSizeMultiplier = 0.6f;
+        o.AddComponent<FewerParticles>();
         return p;
     }
 }

@@ -29,11 +29,12 @@ public static class GameScene
         sun.Transform.LocalRotation = Rotations.Euler(45f, -25f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
 
+        var access = AccessibilityScene.Build(scene);
         var audio = GameAudio.Build(scene);
         var canvas = UIFactory.ScreenCanvas(scene, "Game UI", sortOrder: 10);
         var gameOver = GameOverScreen.Build(canvas);
         // Above the game-over screen, so the gear stays reachable there too.
-        var settingsPanel = SettingsPanel.Build(UIFactory.ScreenCanvas(scene, "Settings UI", sortOrder: 20), audio.Settings);
+        var settingsPanel = SettingsPanel.Build(UIFactory.ScreenCanvas(scene, "Settings UI", sortOrder: 20), audio.Settings, access);
 
         var game = scene.CreateObject("Game");
         var controller = game.AddComponent<StateGameController>();

@@ -5,10 +5,11 @@ using Quillfern.Engine;
 namespace SweetNudge;
 
 /// <summary>
-/// The settings screen: a gear button in the top-right corner opens a card with three tabs. Sound holds the music
+/// The settings screen: a gear button in the top-right corner opens a card with four tabs. Sound holds the music
 /// and effects switches and volume sliders, bound to a <see cref="MixerVolumeControl"/> (so every choice is stored
 /// and applied at once); Levels is a carousel of the levels where a won one can be played again
-/// (<see cref="LevelsPage"/>); Language lists the languages the game speaks (<see cref="LanguagePage"/>). The game keeps running while it is open; the Close button or a tap beside the card
+/// (<see cref="LevelsPage"/>); Language lists the languages the game speaks (<see cref="LanguagePage"/>);
+/// Accessibility holds the <see cref="AccessibilityPage"/>'s switches. The game keeps running while it is open; the Close button or a tap beside the card
 /// closes it, and so does choosing a level.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -43,8 +44,14 @@ public sealed class SettingsPanel : Component
 
     public LanguagePage Language { get; private set; } = null!;
 
+    /// <summary>The accessibility switches; absent when the panel was built without accessibility options.</summary>
+    public AccessibilityPage? Accessibility { get; private set; }
+
     /// <summary>Tab titles in tab order.</summary>
-    public static readonly TextId[] TabNames = [TextId.SoundTab, TextId.LevelsTab, TextId.LanguageTab];
+    public static readonly TextId[] TabNames = [TextId.SoundTab, TextId.LevelsTab, TextId.LanguageTab, TextId.AccessibilityTab];
+
+    /// <summary>Width of one page; the pages stand side by side in tab order.</summary>
+    private const float PageWidth = 880f;
 
     public bool IsOpen => Panel.ActiveSelf;
 
@@ -53,6 +60,7 @@ public sealed class SettingsPanel : Component
     {
         Refresh();
         Levels.Refresh();
+        Accessibility?.Refresh();
         Panel.SetActive(true);
     }
 
@@ -62,7 +70,7 @@ public sealed class SettingsPanel : Component
     /// Builds the gear button and the (closed) panel as the last children of <paramref name="canvas"/>, a
     /// screen-space canvas at the 1080 x 1920 reference resolution; give it a high sort order to keep it on top.
     /// </summary>
-    public static SettingsPanel Build(Canvas canvas, MixerVolumeControl settings)
+    public static SettingsPanel Build(Canvas canvas, MixerVolumeControl settings, AccessibilityOptions? accessibility = null)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(settings);
@@ -72,7 +80,7 @@ public sealed class SettingsPanel : Component
             var panel = root.AddComponent<SettingsPanel>();
             panel.settings = settings;
             panel.BuildGear(root);
-            panel.BuildPanel(root);
+            panel.BuildPanel(root, accessibility);
             panel.Refresh();
             panel.Panel.SetActive(false);
             return panel;
@@ -91,7 +99,7 @@ public sealed class SettingsPanel : Component
         GearButton.Clicked.AddListener(Open);
     }
 
-    private void BuildPanel(RectTransform root)
+    private void BuildPanel(RectTransform root, AccessibilityOptions? accessibility)
     {
         var panelRect = UIFactory.Stretch(root, "Settings Panel");
         Panel = panelRect.SceneObject;
@@ -112,14 +120,10 @@ public sealed class SettingsPanel : Component
         Pages = frame.AddComponent<Tabview>();
         // The panel opens from the pause card too, where game time stands still.
         Pages.unscaledTime = true;
-        var sound = UIFactory.Stretch(frame, "Sound Page");
-        var levels = UIFactory.Stretch(frame, "Levels Page");
-        levels.AnchoredPosition = new Vector2(880f, 0f);
-        var language = UIFactory.Stretch(frame, "Language Page");
-        language.AnchoredPosition = new Vector2(880f, 0f);
-        Pages.rectTransforms.Add(sound);
-        Pages.rectTransforms.Add(levels);
-        Pages.rectTransforms.Add(language);
+        var sound = Page(frame, "Sound Page");
+        var levels = Page(frame, "Levels Page");
+        var language = Page(frame, "Language Page");
+        var access = Page(frame, "Accessibility Page");
         Tabs = BuildTabs(card);
 
         MusicToggle = Switch(sound, "Music", TextId.Music, -80f, () => Settings.IsBGMEnabled = !Settings.IsBGMEnabled);
@@ -129,6 +133,7 @@ public sealed class SettingsPanel : Component
         Levels = LevelsPage.Build(levels);
         Levels.LevelChosen = Close;
         Language = LanguagePage.Build(language);
+        if (accessibility is not null) Accessibility = AccessibilityPage.Build(access, accessibility);
 
         var close = UIFactory.Element(card, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(360f, 120f));
         CloseButton = Labels.Button(close, "CLOSE", TextId.Close, Accent, White, 52f);
@@ -139,19 +144,23 @@ public sealed class SettingsPanel : Component
 
     private TabbarController BuildTabs(RectTransform card)
     {
-        var row = UIFactory.Element(card, "Tabs", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(800f, 100f));
+        const float rowWidth = 840f, gap = 16f;
+        var row = UIFactory.Element(card, "Tabs", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(rowWidth, 100f));
         var tabs = row.AddComponent<TabbarController>();
+        float pitch = rowWidth / TabNames.Length;
         for (int i = 0; i < TabNames.Length; i++)
         {
-            var rect = UIFactory.Element(row, TabNames[i] + " Tab", new Vector2(0.5f), new Vector2(268f * (i - 1), 0f), new Vector2(256f, 96f));
+            var rect = UIFactory.Element(row, TabNames[i] + " Tab", new Vector2(0.5f), new Vector2(pitch * (i - (TabNames.Length - 1) * 0.5f), 0f), new Vector2(pitch - gap, 96f));
             UIFactory.Image(rect, Track, ImageShape.RoundedRectangle).CornerRadius = 48f;
             var button = rect.AddComponent<Button>();
             var highlight = UIFactory.Image(UIFactory.Stretch(rect, "Highlight"), Accent, ImageShape.RoundedRectangle);
             highlight.CornerRadius = 48f;
             highlight.RaycastTarget = false;
             highlight.SceneObject.SetActive(i == 0);
-            var label = Labels.Text(UIFactory.Stretch(rect, "Label", 14f), TabNames[i], 42f, Ink);
+            var label = Labels.Text(UIFactory.Stretch(rect, "Label", 8f), TabNames[i], 42f, Ink);
             label.Bold = true;
+            // Four tabs share the row: a long name (German, the pseudo-language) shrinks further than a button's.
+            label.MinFontSize = 18f;
             label.RaycastTarget = false;
             tabs.tabButtons.Add(new TabbarController.TabButton { btn = button, bg = highlight });
         }
@@ -166,19 +175,41 @@ public sealed class SettingsPanel : Component
 
     private MixerVolumeControl Settings => settings ?? throw new InvalidOperationException($"Settings panel '{Name}' has no settings.");
 
-    private Button Switch(RectTransform card, string name, TextId label, float y, Action flip)
+    // Each page stands a page's width to the right of the one before it.
+    private RectTransform Page(RectTransform frame, string name)
     {
-        Labels.Text(UIFactory.Element(card, name, new Vector2(0f, 1f), new Vector2(70f, y), new Vector2(400f, 100f), new Vector2(0f, 0.5f)),
+        var page = UIFactory.Stretch(frame, name);
+        page.AnchoredPosition = new Vector2(PageWidth * Pages.rectTransforms.Count, 0f);
+        Pages.rectTransforms.Add(page);
+        return page;
+    }
+
+    private Button Switch(RectTransform card, string name, TextId label, float y, Action flip) => SwitchRow(card, name, label, y, () =>
+    {
+        flip();
+        Refresh();
+    });
+
+    /// <summary>A labelled ON/OFF switch row on a settings page, <paramref name="y"/> below the page's top; <see cref="ShowSwitch(Button, bool)"/> shows its state.</summary>
+    public static Button SwitchRow(RectTransform page, string name, TextId label, float y, Action clicked)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        var text = Labels.Text(UIFactory.Element(page, name, new Vector2(0f, 1f), new Vector2(70f, y), new Vector2(500f, 100f), new Vector2(0f, 0.5f)),
             label, 56f, Ink, TextAlignX.Left);
-        var rect = UIFactory.Element(card, name + " Switch", Vector2.One, new Vector2(-70f, y), new Vector2(260f, 100f), new Vector2(1f, 0.5f));
+        text.MinFontSize = 36f;
+        var rect = UIFactory.Element(page, name + " Switch", Vector2.One, new Vector2(-70f, y), new Vector2(220f, 100f), new Vector2(1f, 0.5f));
         var button = Labels.Button(rect, "ON", TextId.On, Accent, White, 48f);
         Labels.Of(button).Variants = [TextId.On, TextId.Off];
-        button.Clicked.AddListener(() =>
-        {
-            flip();
-            Refresh();
-        });
+        button.Clicked.AddListener(() => clicked());
         return button;
+    }
+
+    /// <summary>Shows a switch row's state: its colour and its ON or OFF label.</summary>
+    public static void ShowSwitch(Button toggle, bool on)
+    {
+        ArgumentNullException.ThrowIfNull(toggle);
+        toggle.TargetImage!.Color = on ? Accent : Off;
+        Labels.Of(toggle).Show(on ? TextId.On : TextId.Off);
     }
 
     private Slider VolumeSlider(RectTransform card, string name, float y, Action<float> set)
@@ -207,8 +238,7 @@ public sealed class SettingsPanel : Component
 
     private static void ShowSwitch(Button toggle, Slider slider, bool on, float volume)
     {
-        toggle.TargetImage!.Color = on ? Accent : Off;
-        Labels.Of(toggle).Show(on ? TextId.On : TextId.Off);
+        ShowSwitch(toggle, on);
         slider.Interactable = on;
         slider.SetValueWithoutNotify(volume);
     }

@@ -155,13 +155,16 @@ public static class LevelStage
     /// <summary>Distance from the screen's top to the title panel, in canvas units: clear of the settings gear.</summary>
     public const float TitleTop = 190f;
 
+    /// <summary>Width of the title panel: at the top of its pulse it stays inside the screen even with the larger interface.</summary>
+    public const float TitleWidth = 840f;
+
     /// <summary>The level's instruction at the top of the screen, hidden until play begins; it pulses while shown.</summary>
     public static SceneObject Title(Scene scene, Transform root, TextId instruction)
     {
         var canvas = UIFactory.ScreenCanvas(scene, "Title UI", sortOrder: 5);
         canvas.Transform.SetParent(root, false);
         // Below the settings gear (top-right, 164 units deep) and inside the screen's edges.
-        var panel = UIFactory.Element(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -TitleTop), new Vector2(900f, 190f), new Vector2(0.5f, 1f));
+        var panel = UIFactory.Element(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -TitleTop), new Vector2(TitleWidth, 190f), new Vector2(0.5f, 1f));
         UIFactory.Image(panel, new Vector4(1f, 1f, 1f, 0.85f), ImageShape.RoundedRectangle).CornerRadius = 60f;
         var text = UIFactory.Text(UIFactory.Stretch(panel, "Text", 24f), "", 58f, Palette.Rose);
         text.Bold = true;
