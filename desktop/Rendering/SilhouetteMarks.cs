@@ -6,7 +6,7 @@ namespace Quillfern.Desktop;
 
 /// <summary>
 /// Marks in a <see cref="SmoothingMask"/> where the scene's outlines fall, projected through the main camera: the
-/// edges of flat-faced boxes, the screen area of each bone's part of a skinned surface, the outlines of rectangles
+/// edges of flat-faced boxes, the screen area of each bone's part of a skinned surface and of each piece of a merged mesh, the outlines of rectangles
 /// laid in a plane, and the whole screen area of any other shape's bounds, unless the shape fades out at its outline. Parts behind the eye are cut off before
 /// they are projected.
 /// </summary>
@@ -42,10 +42,12 @@ internal sealed class SilhouetteMarks
         if (!Mask.Active || mesh.VertexCount == 0 || renderer.SoftOutline) return;
         Span<Vector3> corners = stackalloc Vector3[8];
         var world = renderer.WorldMatrix;
-        // A bending surface is marked part by part, so the gaps between limbs and body stay as drawn.
-        if (renderer is SkinnedMeshRenderer skinned && skinned.PartBounds.Length > 0)
+        // A bending surface is marked part by part, and a mesh merged of pieces piece by piece, so the gaps between
+        // limbs and body, or between pieces, stay as drawn.
+        var parts = renderer is SkinnedMeshRenderer { PartBounds.Length: > 0 } skinned ? skinned.PartBounds : mesh.PartBounds;
+        if (parts.Length > 0)
         {
-            foreach (var part in skinned.PartBounds)
+            foreach (var part in parts)
             {
                 if (part == default) continue;
                 BoxCorners(part, world, corners);

@@ -26,6 +26,7 @@ public sealed class Mesh
     private readonly List<Vector4> tangents = new();
     private readonly List<Vector4> colors = new();
     private readonly List<BoneWeight> boneWeights = new();
+    private MeshBounds[] partBounds = [];
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -67,6 +68,12 @@ public sealed class Mesh
     /// <summary>Bones each vertex follows when drawn by a <see cref="SkinnedMeshRenderer"/>; empty or one per vertex.</summary>
     public ReadOnlySpan<BoneWeight> BoneWeights => CollectionsMarshal.AsSpan(boneWeights);
 
+    /// <summary>
+    /// Boxes of the separate pieces a mesh was merged from (<see cref="MeshMerge"/>), in the mesh's space; empty for
+    /// one piece. What is drawn lies inside them, so the space between pieces need not be treated as covered.
+    /// </summary>
+    public ReadOnlySpan<MeshBounds> PartBounds => partBounds;
+
     /// <summary>Goes up when the triangles or the vertex count change, not when vertices only move.</summary>
     public int TopologyVersion { get; private set; }
 
@@ -81,6 +88,7 @@ public sealed class Mesh
     /// <summary>Removes every vertex, triangle and channel.</summary>
     public void Clear()
     {
+        partBounds = [];
         vertices.Clear();
         triangles.Clear();
         uvs.Clear();
@@ -110,6 +118,7 @@ public sealed class Mesh
             colors.Clear();
             HasTranslucentColors = false;
             boneWeights.Clear();
+            partBounds = [];
             TopologyVersion++;
         }
         Copy(values, vertices);
@@ -190,6 +199,13 @@ public sealed class Mesh
                 throw new ArgumentException($"Mesh '{Name}': bone weight {i} ({values[i]}) needs bone indices >= 0 and weights >= 0 with a positive total.", nameof(values));
             boneWeights.Add(values[i].Normalised());
         }
+        Version++;
+    }
+
+    /// <summary>Sets <see cref="PartBounds"/>: one box per piece, each within the mesh's bounds.</summary>
+    public void SetPartBounds(ReadOnlySpan<MeshBounds> parts)
+    {
+        partBounds = parts.ToArray();
         Version++;
     }
 

@@ -13,6 +13,13 @@ internal sealed class GameRun : IDisposable
         GameApp.LoadGame(Platform);
     }
 
+    /// <summary>The game with progress stored so that it starts at level <paramref name="level"/> (1 to 4).</summary>
+    public static GameRun AtLevel(string dataFolder, int level)
+    {
+        File.WriteAllText(Path.Combine(dataFolder, "preferences.json"), $$"""{ "PLAYER_ACHIEVED_LEVEL": { "type": "int", "value": {{level - 2}} } }""");
+        return new GameRun(dataFolder);
+    }
+
     public Platform Platform { get; }
     public ScriptedInput Input => Platform.ScriptedInput!;
     public StateGameController Controller => Platform.Scene.FindFirst<StateGameController>()!;

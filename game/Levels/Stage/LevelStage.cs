@@ -21,11 +21,11 @@ public static class LevelStage
     public static readonly Vector3 StageCentre = new(0f, 1.05f, 0f);
 
     /// <summary>A level's root with its level controller, standing in its room.</summary>
-    public static (SceneObject Root, CustomLevelController Controller) Begin(Scene scene, string name, Vector4 wall, Vector4 floor)
+    public static (SceneObject Root, CustomLevelController Controller) Begin(Scene scene, string name, RoomLook room)
     {
         var root = scene.CreateObject(name);
         var controller = root.AddComponent<CustomLevelController>();
-        Room(scene, root.Transform, wall, floor);
+        Room(scene, root.Transform, room);
         DragHint.Build(scene, root.Transform);
         return (root, controller);
     }
@@ -47,17 +47,31 @@ public static class LevelStage
         level.characterEyesList = [Eye(girl), Eye(boy)];
     }
 
-    public static void Room(Scene scene, Transform root, Vector4 wall, Vector4 floor)
+    /// <summary>The name of the object that holds everything placed in a level's room (not its floor and wall).</summary>
+    public const string RoomName = "Room";
+
+    /// <summary>The floor and back wall, and under <see cref="RoomName"/> the room's furnishings, drawn from meshes built once per platform.</summary>
+    public static void Room(Scene scene, Transform root, RoomLook look)
     {
-        Shape(scene, root, "Floor", PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f), floor);
+        Shape(scene, root, "Floor", PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f), look.Floor);
         // A gridded plane rather than a box, so the soft lights that fall on it stay round.
-        var back = Shape(scene, root, "Back Wall", PrimitiveShape.Plane, new Vector3(-2.1f, 2.5f, 0f), new Vector3(0.5f, 1f, 1f), wall);
+        var back = Shape(scene, root, "Back Wall", PrimitiveShape.Plane, new Vector3(RoomPieces.Wall, 2.5f, 0f), new Vector3(0.5f, 1f, 1f), look.Wall);
         back.Transform.LocalRotation = Rotations.Euler(0f, 0f, -90f);
-        // A potted plant and a little stool give the room a corner.
-        Shape(scene, root, "Pot", PrimitiveShape.Cylinder, new Vector3(-1.4f, 0.2f, -1.75f), new Vector3(0.45f, 0.2f, 0.45f), new Vector4(0.85f, 0.55f, 0.45f, 1f));
-        Shape(scene, root, "Bush", PrimitiveShape.Sphere, new Vector3(-1.4f, 0.7f, -1.75f), new Vector3(0.75f, 0.8f, 0.75f), new Vector4(0.55f, 0.78f, 0.55f, 1f));
-        Shape(scene, root, "Stool", PrimitiveShape.Cylinder, new Vector3(-1.5f, 0.25f, 1.8f), new Vector3(0.5f, 0.25f, 0.5f), new Vector4(0.98f, 0.8f, 0.55f, 1f));
-        WallWindow.Build(scene, root, new Vector3(-2.08f, 2.3f, 0.65f), new Vector2(0.6f, 0.8f), new Vector4(0.98f, 0.72f, 0.78f, 1f));
+        var meshes = RoomMeshes.For(scene.Platform, look);
+        var room = scene.CreateObject(RoomName, root).Transform;
+        // The vertex colours carry each piece's own; the materials only say how it is lit.
+        Furnishing(scene, room, "Furniture", meshes.Solid, new Material(Vector4.One) { RimLight = 0.15f });
+        Furnishing(scene, room, "Glow", meshes.Glow, new Material(Vector4.One, MaterialLook.Unlit));
+        // Soft patches fade out at their rims: there is no outline to smooth.
+        Furnishing(scene, room, "Soft Patches", meshes.Soft, new Material(Vector4.One, MaterialLook.Unlit)).SoftOutline = true;
+    }
+
+    private static MeshRenderer Furnishing(Scene scene, Transform room, string name, Mesh mesh, Material material)
+    {
+        var r = scene.CreateObject(name, room).AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
     }
 
     public static MeshRenderer Shape(Scene scene, Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Vector4 color)
