@@ -42,16 +42,25 @@ internal sealed class SilhouetteMarks
         if (!Mask.Active || mesh.VertexCount == 0 || renderer.SoftOutline) return;
         Span<Vector3> corners = stackalloc Vector3[8];
         var world = renderer.WorldMatrix;
-        // A bending surface is marked part by part, and a mesh merged of pieces piece by piece, so the gaps between
-        // limbs and body, or between pieces, stay as drawn.
-        var parts = renderer is SkinnedMeshRenderer { PartBounds.Length: > 0 } skinned ? skinned.PartBounds : mesh.PartBounds;
-        if (parts.Length > 0)
+        // A bending surface is marked part by part, so the gaps between limbs and body stay as drawn.
+        if (renderer is SkinnedMeshRenderer skinned && skinned.PartBounds.Length > 0)
         {
-            foreach (var part in parts)
+            foreach (var part in skinned.PartBounds)
             {
                 if (part == default) continue;
                 BoxCorners(part, world, corners);
                 MarkArea(corners, BoxEdges);
+            }
+            return;
+        }
+        // A mesh merged of pieces is marked piece by piece, so the gaps between them stay as drawn.
+        if (mesh.Parts.Length > 0)
+        {
+            foreach (var part in mesh.Parts)
+            {
+                BoxCorners(part.Bounds, world, corners);
+                if (part.IsBox) MarkEdges(corners, BoxEdges);
+                else MarkArea(corners, BoxEdges);
             }
             return;
         }

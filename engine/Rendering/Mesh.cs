@@ -26,7 +26,7 @@ public sealed class Mesh
     private readonly List<Vector4> tangents = new();
     private readonly List<Vector4> colors = new();
     private readonly List<BoneWeight> boneWeights = new();
-    private MeshBounds[] partBounds = [];
+    private MeshPart[] parts = [];
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -69,10 +69,10 @@ public sealed class Mesh
     public ReadOnlySpan<BoneWeight> BoneWeights => CollectionsMarshal.AsSpan(boneWeights);
 
     /// <summary>
-    /// Boxes of the separate pieces a mesh was merged from (<see cref="MeshMerge"/>), in the mesh's space; empty for
-    /// one piece. What is drawn lies inside them, so the space between pieces need not be treated as covered.
+    /// The separate pieces a mesh was merged from (<see cref="MeshMerge"/>), each by its box in the mesh's space; empty
+    /// for one piece. What is drawn lies inside them, so the space between pieces need not be treated as covered.
     /// </summary>
-    public ReadOnlySpan<MeshBounds> PartBounds => partBounds;
+    public ReadOnlySpan<MeshPart> Parts => parts;
 
     /// <summary>Goes up when the triangles or the vertex count change, not when vertices only move.</summary>
     public int TopologyVersion { get; private set; }
@@ -88,7 +88,7 @@ public sealed class Mesh
     /// <summary>Removes every vertex, triangle and channel.</summary>
     public void Clear()
     {
-        partBounds = [];
+        parts = [];
         vertices.Clear();
         triangles.Clear();
         uvs.Clear();
@@ -118,7 +118,7 @@ public sealed class Mesh
             colors.Clear();
             HasTranslucentColors = false;
             boneWeights.Clear();
-            partBounds = [];
+            parts = [];
             TopologyVersion++;
         }
         Copy(values, vertices);
@@ -202,10 +202,10 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Sets <see cref="PartBounds"/>: one box per piece, each within the mesh's bounds.</summary>
-    public void SetPartBounds(ReadOnlySpan<MeshBounds> parts)
+    /// <summary>Sets <see cref="Parts"/>: one per piece, each within the mesh's bounds.</summary>
+    public void SetParts(ReadOnlySpan<MeshPart> pieces)
     {
-        partBounds = parts.ToArray();
+        parts = pieces.ToArray();
         Version++;
     }
 

@@ -6,7 +6,7 @@ namespace Quillfern.Engine;
 /// <summary>
 /// Builds one mesh out of many placed, coloured pieces, so that a still arrangement of them (a room's furniture)
 /// is drawn at the cost of one mesh. Each piece keeps its own colour as vertex colours and its own box in
-/// <see cref="Mesh.PartBounds"/>.
+/// <see cref="Mesh.Parts"/>.
 /// </summary>
 public sealed class MeshMerge
 {
@@ -14,7 +14,7 @@ public sealed class MeshMerge
     private readonly List<Vector3> normals = new();
     private readonly List<Vector4> colors = new();
     private readonly List<int> triangles = new();
-    private readonly List<MeshBounds> parts = new();
+    private readonly List<MeshPart> parts = new();
 
     /// <summary>Pieces added so far.</summary>
     public int PieceCount => parts.Count;
@@ -53,7 +53,7 @@ public sealed class MeshMerge
             triangles.Add(first + tris[mirrored ? t + 2 : t + 1]);
             triangles.Add(first + tris[mirrored ? t + 1 : t + 2]);
         }
-        parts.Add(MeshBounds.FromMinMax(min, max));
+        parts.Add(new MeshPart(MeshBounds.FromMinMax(min, max), FillsItsBox(first, min, max)));
         return this;
     }
 
@@ -69,7 +69,21 @@ public sealed class MeshMerge
         mesh.SetTriangles(triangles);
         mesh.SetNormals(normals);
         mesh.SetColors(colors);
-        mesh.SetPartBounds(CollectionsMarshal.AsSpan(parts));
+        mesh.SetParts(CollectionsMarshal.AsSpan(parts));
         return mesh;
+    }
+
+    // A piece whose every vertex is a corner of its box is that box.
+    private bool FillsItsBox(int first, Vector3 min, Vector3 max)
+    {
+        const float near = 1e-5f;
+        for (int i = first; i < vertices.Count; i++)
+        {
+            var v = vertices[i];
+            if (!(Corner(v.X, min.X, max.X) && Corner(v.Y, min.Y, max.Y) && Corner(v.Z, min.Z, max.Z))) return false;
+        }
+        return true;
+
+        static bool Corner(float v, float min, float max) => MathF.Abs(v - min) <= near || MathF.Abs(v - max) <= near;
     }
 }

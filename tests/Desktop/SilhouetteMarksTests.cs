@@ -36,7 +36,7 @@ public sealed class SilhouetteMarksTests
 
         Assert.False(MiddleMarked());
         // As one piece, the box round both covers the middle.
-        renderer.Mesh.SetPartBounds([]);
+        renderer.Mesh.SetParts([]);
         Assert.True(MiddleMarked());
     }
 

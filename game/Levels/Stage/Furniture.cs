@@ -78,8 +78,8 @@ public static class Furniture
     /// <summary>An oval rug on the floor under the characters, with a border of a second colour.</summary>
     public static void Rug(RoomPieces room, Vector2 at, Vector2 size, Vector4 color, Vector4 border)
     {
-        room.Post(new Vector3(at.X, 0f, at.Y), 0.002f, size, border);
-        room.Post(new Vector3(at.X, 0.002f, at.Y), 0.001f, size - new Vector2(0.16f, 0.16f), color);
+        room.Mat(at, size, 0.002f, border);
+        room.Mat(at, size - new Vector2(0.16f, 0.16f), 0.003f, color);
     }
 
     /// <summary>A bed along the wall from <paramref name="fromZ"/> to <paramref name="toZ"/>, the headboard and pillow at the left.</summary>
@@ -102,7 +102,7 @@ public static class Furniture
         const float x = Wall + 0.24f;
         room.Box(new Vector3(x, 0.25f, z), new Vector3(0.4f, 0.46f, 0.4f), color);
         room.Box(new Vector3(x + 0.2f, 0.3f, z), new Vector3(0.01f, 0.14f, 0.32f), color * 0.9f);
-        room.Ball(new Vector3(x + 0.21f, 0.3f, z), new Vector3(0.03f, 0.03f, 0.03f), Wood);
+        room.Bead(new Vector3(x + 0.21f, 0.3f, z), new Vector3(0.03f, 0.03f, 0.03f), Wood);
         for (int i = 0; i < 4; i++)
             room.Post(new Vector3(x + ((i & 1) == 0 ? -0.16f : 0.16f), 0f, z + ((i & 2) == 0 ? -0.16f : 0.16f)), 0.03f, new Vector2(0.04f, 0.04f), Wood);
         room.Ball(new Vector3(x, 0.58f, z), new Vector3(0.14f, 0.2f, 0.14f), White);
@@ -188,7 +188,7 @@ public static class Furniture
             float t = (i + 0.5f) / count;
             float z = fromZ + (toZ - fromZ) * t;
             float drop = sag * 4f * t * (1f - t);
-            room.GlowBall(new Vector3(Wall + 0.05f, y - drop, z), new Vector3(0.06f, 0.075f, 0.06f), colors[i % colors.Length]);
+            room.GlowBead(new Vector3(Wall + 0.05f, y - drop, z), new Vector3(0.06f, 0.075f, 0.06f), colors[i % colors.Length]);
         }
     }
 
@@ -203,9 +203,9 @@ public static class Furniture
         room.Post(new Vector3(x, 0.65f, z - 0.06f), 0.2f, new Vector2(0.1f, 0.1f), new Vector4(0.7f, 0.85f, 0.95f, 1f));
         ReadOnlySpan<Vector3> blooms = [new(0f, 0.95f, -0.06f), new(0.03f, 0.92f, -0.13f), new(0.02f, 0.9f, 0.01f), new(0.05f, 1f, -0.09f)];
         room.Ball(new Vector3(x, 0.88f, z - 0.06f), new Vector3(0.16f, 0.14f, 0.2f), DarkLeaf);
-        foreach (var b in blooms) room.Ball(new Vector3(x, 0f, z) + b, new Vector3(0.08f, 0.08f, 0.08f), flower);
+        foreach (var b in blooms) room.Bead(new Vector3(x, 0f, z) + b, new Vector3(0.08f, 0.08f, 0.08f), flower);
         room.Post(new Vector3(x + 0.06f, 0.65f, z + 0.12f), 0.1f, new Vector2(0.05f, 0.05f), White);
-        room.GlowBall(new Vector3(x + 0.06f, 0.78f, z + 0.12f), new Vector3(0.03f, 0.05f, 0.03f), new Vector4(1f, 0.85f, 0.4f, 1f));
+        room.GlowBead(new Vector3(x + 0.06f, 0.78f, z + 0.12f), new Vector3(0.03f, 0.05f, 0.03f), new Vector4(1f, 0.85f, 0.4f, 1f));
         room.LightPool(new Vector2(0.95f, z), new Vector2(0.5f, 0.45f), new Vector4(1f, 0.88f, 0.6f, 0.4f));
         room.Shadow(new Vector2(x, z), new Vector2(0.5f, 0.5f));
     }
@@ -218,8 +218,8 @@ public static class Furniture
             float t = (i + 0.5f) / count;
             float z = fromZ + (toZ - fromZ) * t;
             float at = y - 0.12f * 4f * t * (1f - t);
-            room.Ball(new Vector3(Wall + 0.04f, at + 0.03f, z - 0.035f), new Vector3(0.02f, 0.08f, 0.08f), color);
-            room.Ball(new Vector3(Wall + 0.04f, at + 0.03f, z + 0.035f), new Vector3(0.02f, 0.08f, 0.08f), color);
+            room.Bead(new Vector3(Wall + 0.04f, at + 0.03f, z - 0.035f), new Vector3(0.02f, 0.08f, 0.08f), color);
+            room.Bead(new Vector3(Wall + 0.04f, at + 0.03f, z + 0.035f), new Vector3(0.02f, 0.08f, 0.08f), color);
             // The point of the heart: a square stood on its corner.
             room.Box(new Vector3(Wall + 0.035f, at - 0.01f, z), new Vector3(0.02f, 0.085f, 0.085f), color, Rotations.Euler(45f, 0f, 0f));
         }

@@ -53,17 +53,21 @@ public static class LevelStage
     /// <summary>The floor and back wall, and under <see cref="RoomName"/> the room's furnishings, drawn from meshes built once per platform.</summary>
     public static void Room(Scene scene, Transform root, RoomLook look)
     {
-        Shape(scene, root, "Floor", PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f), look.Floor);
+        var assets = RoomAssets.For(scene.Platform, look);
+        var floor = Shape(scene, root, "Floor", PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f), Vector4.One);
+        floor.Material.MainTexture = assets.Floorboards;
+        floor.Material.TextureTiling = RoomAssets.FloorboardTiling;
         // A gridded plane rather than a box, so the soft lights that fall on it stay round.
-        var back = Shape(scene, root, "Back Wall", PrimitiveShape.Plane, new Vector3(RoomPieces.Wall, 2.5f, 0f), new Vector3(0.5f, 1f, 1f), look.Wall);
+        var back = Shape(scene, root, "Back Wall", PrimitiveShape.Plane, new Vector3(RoomPieces.Wall, RoomAssets.WallHeight * 0.5f, 0f), new Vector3(0.5f, 1f, 1f), Vector4.One);
         back.Transform.LocalRotation = Rotations.Euler(0f, 0f, -90f);
-        var meshes = RoomMeshes.For(scene.Platform, look);
+        back.Material.MainTexture = assets.Wallpaper;
+        back.Material.TextureTiling = RoomAssets.WallpaperTiling(look);
         var room = scene.CreateObject(RoomName, root).Transform;
         // The vertex colours carry each piece's own; the materials only say how it is lit.
-        Furnishing(scene, room, "Furniture", meshes.Solid, new Material(Vector4.One) { RimLight = 0.15f });
-        Furnishing(scene, room, "Glow", meshes.Glow, new Material(Vector4.One, MaterialLook.Unlit));
+        Furnishing(scene, room, "Furniture", assets.Solid, new Material(Vector4.One) { RimLight = 0.15f });
+        Furnishing(scene, room, "Glow", assets.Glow, new Material(Vector4.One, MaterialLook.Unlit));
         // Soft patches fade out at their rims: there is no outline to smooth.
-        Furnishing(scene, room, "Soft Patches", meshes.Soft, new Material(Vector4.One, MaterialLook.Unlit)).SoftOutline = true;
+        Furnishing(scene, room, "Soft Patches", assets.Soft, new Material(Vector4.One, MaterialLook.Unlit)).SoftOutline = true;
     }
 
     private static MeshRenderer Furnishing(Scene scene, Transform room, string name, Mesh mesh, Material material)

@@ -22,6 +22,10 @@ public sealed class RoomPieces
 
     private readonly RenderingSystem shapes;
 
+    // Every vertex costs the lighting program: round furniture is coarser than the characters, and little things
+    // coarser still. Made once per room built.
+    private readonly Mesh round = Primitives.Sphere(12, 8), bead = Primitives.Sphere(8, 5), post = Primitives.Cylinder(12);
+
     public RoomPieces(RenderingSystem shapes) => this.shapes = shapes;
 
     public MeshMerge Solid { get; } = new();
@@ -34,11 +38,19 @@ public sealed class RoomPieces
 
     /// <summary>A ball (or egg) of <paramref name="size"/> across, centred at <paramref name="centre"/>.</summary>
     public void Ball(Vector3 centre, Vector3 size, Vector4 color) =>
-        Solid.Add(shapes.PrimitiveMesh(PrimitiveShape.SmallSphere), centre, size, color);
+        Solid.Add(round, centre, size, color);
+
+    /// <summary>A little ball, a few pixels across, as <see cref="Ball"/>.</summary>
+    public void Bead(Vector3 centre, Vector3 size, Vector4 color) =>
+        Solid.Add(bead, centre, size, color);
 
     /// <summary>An upright round post from <paramref name="bottom"/> up by <paramref name="height"/>, <paramref name="width"/> across (in x and z).</summary>
     public void Post(Vector3 bottom, float height, Vector2 width, Vector4 color) =>
-        Solid.Add(shapes.PrimitiveMesh(PrimitiveShape.Cylinder), bottom + new Vector3(0f, height * 0.5f, 0f), new Vector3(width.X, height * 0.5f, width.Y), color);
+        Solid.Add(post, bottom + new Vector3(0f, height * 0.5f, 0f), new Vector3(width.X, height * 0.5f, width.Y), color);
+
+    /// <summary>A flat round mat on the floor at (x, z) = <paramref name="at"/>, <paramref name="size"/> (x, z) across, its top <paramref name="height"/> up.</summary>
+    public void Mat(Vector2 at, Vector2 size, float height, Vector4 color) =>
+        Solid.Add(shapes.PrimitiveMesh(PrimitiveShape.Cylinder), new Vector3(at.X, height * 0.5f, at.Y), new Vector3(size.X, height * 0.5f, size.Y), color);
 
     /// <summary>A round disc on the wall, facing the room, <paramref name="diameter"/> across and <paramref name="depth"/> deep.</summary>
     public void WallDisc(Vector3 centre, float diameter, float depth, Vector4 color) =>
@@ -54,11 +66,15 @@ public sealed class RoomPieces
 
     /// <summary>A glowing ball: drawn in its own colour whatever the light.</summary>
     public void GlowBall(Vector3 centre, Vector3 size, Vector4 color) =>
-        Glow.Add(shapes.PrimitiveMesh(PrimitiveShape.SmallSphere), centre, size, color);
+        Glow.Add(round, centre, size, color);
+
+    /// <summary>A little glowing ball, a few pixels across.</summary>
+    public void GlowBead(Vector3 centre, Vector3 size, Vector4 color) =>
+        Glow.Add(bead, centre, size, color);
 
     /// <summary>A glowing round post, as <see cref="Post"/>.</summary>
     public void GlowPost(Vector3 bottom, float height, Vector2 width, Vector4 color) =>
-        Glow.Add(shapes.PrimitiveMesh(PrimitiveShape.Cylinder), bottom + new Vector3(0f, height * 0.5f, 0f), new Vector3(width.X, height * 0.5f, width.Y), color);
+        Glow.Add(post, bottom + new Vector3(0f, height * 0.5f, 0f), new Vector3(width.X, height * 0.5f, width.Y), color);
 
     /// <summary>A soft shadow on the floor under furniture standing at (x, z) = <paramref name="at"/>, <paramref name="size"/> (x, z) across.</summary>
     public void Shadow(Vector2 at, Vector2 size) =>

@@ -16,7 +16,10 @@ public static class Rooms
     {
         Name = "Living Room",
         Wall = new Vector4(0.99f, 0.86f, 0.86f, 1f),
+        Stripe = new Vector4(0.99f, 0.885f, 0.88f, 1f),
+        StripeWidth = 0.14f,
         Floor = new Vector4(0.96f, 0.9f, 0.82f, 1f),
+        Boards = new Vector4(0.95f, 0.885f, 0.8f, 1f),
         Curtain = Curtain,
         Time = TimeOfDay.Morning,
         Furnish = static room =>
@@ -35,15 +38,20 @@ public static class Rooms
     {
         Name = "Bedroom",
         Wall = new Vector4(0.84f, 0.9f, 0.99f, 1f),
+        Stripe = new Vector4(0.88f, 0.93f, 0.99f, 1f),
+        StripeWidth = 0.06f,
+        Panel = new Vector4(0.97f, 0.96f, 0.99f, 1f),
+        PanelHeight = 0.8f,
         Floor = new Vector4(0.95f, 0.92f, 0.86f, 1f),
+        Boards = new Vector4(0.94f, 0.905f, 0.84f, 1f),
         Curtain = new Vector4(0.99f, 0.85f, 0.55f, 1f),
         Time = TimeOfDay.Sunset,
         Furnish = static room =>
         {
             Furniture.Rug(room, new Vector2(-0.35f, 0f), new Vector2(1.8f, 1.6f), new Vector4(0.8f, 0.72f, 0.95f, 1f), new Vector4(0.99f, 0.99f, 0.97f, 1f));
-            Furniture.Bed(room, -1.18f, 0.55f, new Vector4(0.96f, 0.6f, 0.68f, 1f), new Vector4(0.98f, 0.96f, 0.94f, 1f));
+            Furniture.Bed(room, -1.18f, 0.55f, new Vector4(0.96f, 0.6f, 0.68f, 1f), new Vector4(0.9f, 0.76f, 0.62f, 1f));
             Furniture.Nightstand(room, 1.05f, new Vector4(0.75f, 0.85f, 0.98f, 1f), new Vector4(1f, 0.88f, 0.62f, 1f));
-            Furniture.StringLights(room, 3.05f, -1.25f, 0.25f, 0.22f, 9, [new(1f, 0.85f, 0.45f, 1f), new(1f, 0.6f, 0.7f, 1f), new(0.7f, 0.9f, 1f, 1f)]);
+            Furniture.StringLights(room, 2.9f, -1.2f, 0.2f, 0.2f, 9, [new(1f, 0.85f, 0.45f, 1f), new(1f, 0.6f, 0.7f, 1f), new(0.7f, 0.9f, 1f, 1f)]);
             Furniture.Picture(room, new Vector2(2.35f, -0.55f), new Vector2(0.4f, 0.34f), new Vector4(0.99f, 0.85f, 0.55f, 1f), new Vector4(0.2f, 0.22f, 0.45f, 1f), new Vector4(0.98f, 0.95f, 0.75f, 1f));
         },
     };
@@ -53,7 +61,10 @@ public static class Rooms
     {
         Name = "Reading Corner",
         Wall = new Vector4(0.98f, 0.88f, 0.95f, 1f),
+        Panel = new Vector4(0.74f, 0.86f, 0.78f, 1f),
+        PanelHeight = 1f,
         Floor = new Vector4(0.92f, 0.84f, 0.76f, 1f),
+        Boards = new Vector4(0.905f, 0.825f, 0.745f, 1f),
         Curtain = new Vector4(0.6f, 0.8f, 0.72f, 1f),
         Time = TimeOfDay.Afternoon,
         Furnish = static room =>
@@ -72,7 +83,12 @@ public static class Rooms
     {
         Name = "Evening",
         Wall = new Vector4(0.84f, 0.78f, 0.94f, 1f),
+        Stripe = new Vector4(0.8f, 0.74f, 0.92f, 1f),
+        StripeWidth = 0.1f,
+        Panel = new Vector4(0.7f, 0.62f, 0.84f, 1f),
+        PanelHeight = 0.7f,
         Floor = new Vector4(0.88f, 0.82f, 0.84f, 1f),
+        Boards = new Vector4(0.865f, 0.805f, 0.825f, 1f),
         Curtain = new Vector4(0.75f, 0.55f, 0.8f, 1f),
         Time = TimeOfDay.Night,
         Furnish = static room =>

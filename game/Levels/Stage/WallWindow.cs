@@ -35,7 +35,7 @@ public static class WallWindow
             float side = i == 0 ? -1f : 1f;
             room.Ball(centre + new Vector3(0.07f, 0.02f, side * (w * 0.5f + 0.03f)), new Vector3(0.06f, h + 0.2f, 0.16f), curtain);
         }
-        room.Roll(centre + new Vector3(0.07f, h * 0.5f + 0.1f, 0f), w + 0.4f, new Vector2(0.025f, 0.025f), FrameColor);
+        room.Box(centre + new Vector3(0.07f, h * 0.5f + 0.1f, 0f), new Vector3(0.025f, 0.025f, w + 0.4f), FrameColor);
     }
 
     private static Vector4 Sky(TimeOfDay time) => time switch
@@ -71,7 +71,7 @@ public static class WallWindow
                 room.GlowBall(moon + new Vector3(0.004f, 0.025f, 0.045f), new Vector3(0.01f, 0.13f, 0.13f), Sky(time));
                 ReadOnlySpan<Vector2> stars = [new(0.3f, -0.3f), new(0.12f, -0.12f), new(-0.2f, -0.34f), new(-0.3f, 0.1f), new(-0.12f, 0.3f), new(0.05f, -0.38f)];
                 foreach (var s in stars)
-                    room.GlowBall(at + new Vector3(0f, s.X * h, s.Y * w), new Vector3(0.01f, 0.028f, 0.028f), new Vector4(1f, 0.97f, 0.8f, 1f));
+                    room.GlowBead(at + new Vector3(0f, s.X * h, s.Y * w), new Vector3(0.01f, 0.028f, 0.028f), new Vector4(1f, 0.97f, 0.8f, 1f));
                 break;
         }
     }

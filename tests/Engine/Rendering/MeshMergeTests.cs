@@ -18,8 +18,8 @@ public class MeshMergeTests
 
         Assert.Equal(2 * cube.VertexCount, mesh.VertexCount);
         Assert.Equal(2 * cube.IndexCount, mesh.IndexCount);
-        Assert.Equal(new MeshBounds(new Vector3(-3f, 0f, 0f), new Vector3(0.5f, 1f, 0.5f)), mesh.PartBounds[0]);
-        Assert.Equal(new MeshBounds(new Vector3(4f, 1f, 0f), new Vector3(0.5f)), mesh.PartBounds[1]);
+        Assert.Equal(new MeshBounds(new Vector3(-3f, 0f, 0f), new Vector3(0.5f, 1f, 0.5f)), mesh.Parts[0].Bounds);
+        Assert.Equal(new MeshBounds(new Vector3(4f, 1f, 0f), new Vector3(0.5f)), mesh.Parts[1].Bounds);
         Assert.Equal(MeshBounds.FromMinMax(new Vector3(-3.5f, -1f, -0.5f), new Vector3(4.5f, 1.5f, 0.5f)), mesh.Bounds);
         Assert.All(mesh.Colors[..cube.VertexCount].ToArray(), c => Assert.Equal(red, c));
         Assert.All(mesh.Colors[cube.VertexCount..].ToArray(), c => Assert.Equal(blue, c));
@@ -50,6 +50,18 @@ public class MeshMergeTests
     }
 
     [Fact]
+    public void Only_a_box_set_straight_is_its_own_box()
+    {
+        var mesh = new MeshMerge()
+            .Add(Primitives.Cube(), Vector3.One, new Vector3(2f, 0.1f, 3f), Vector4.One)
+            .Add(Primitives.Cube(), Vector3.One, Vector3.One, Vector4.One, Rotations.Euler(45f, 0f, 0f))
+            .Add(Primitives.SmallSphere(), Vector3.One, Vector3.One, Vector4.One)
+            .ToMesh("Three");
+
+        Assert.Equal([true, false, false], mesh.Parts.ToArray().Select(p => p.IsBox));
+    }
+
+    [Fact]
     public void A_piece_with_vertex_colours_is_tinted_by_them()
     {
         var piece = Primitives.Quad();
@@ -65,10 +77,10 @@ public class MeshMergeTests
     public void New_vertices_of_another_count_drop_the_pieces_boxes()
     {
         var mesh = new MeshMerge().Add(Primitives.Cube(), Vector3.Zero, Vector3.One, Vector4.One).ToMesh("Box");
-        Assert.Equal(1, mesh.PartBounds.Length);
+        Assert.Equal(1, mesh.Parts.Length);
 
         mesh.SetVertices(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY });
 
-        Assert.Equal(0, mesh.PartBounds.Length);
+        Assert.Equal(0, mesh.Parts.Length);
     }
 }

@@ -27,7 +27,7 @@ public class RoomFramingTests
         Assert.NotNull(room);
         var renderers = new List<MeshRenderer>();
         room.SceneObject.GetComponentsInChildren(renderers);
-        int pieces = renderers.Sum(r => Math.Max(1, r.DrawnMesh.PartBounds.Length));
+        int pieces = renderers.Sum(r => Math.Max(1, r.DrawnMesh.Parts.Length));
         Assert.True(pieces >= 20, $"the room is dressed ({pieces} pieces)");
 
         var camera = run.Platform.FindModule<CameraSystem>()!;
@@ -56,10 +56,10 @@ public class RoomFramingTests
     {
         var mesh = renderer.DrawnMesh;
         var world = renderer.WorldMatrix;
-        var parts = mesh.PartBounds;
+        var parts = mesh.Parts;
         for (int p = 0; p < Math.Max(1, parts.Length); p++)
         {
-            var box = parts.Length > 0 ? parts[p] : mesh.Bounds;
+            var box = parts.Length > 0 ? parts[p].Bounds : mesh.Bounds;
             Vector2 min = new(float.MaxValue), max = new(float.MinValue);
             for (int c = 0; c < 8; c++)
             {
