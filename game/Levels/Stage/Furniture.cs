@@ -22,7 +22,7 @@ public static class Furniture
         const float depth = 0.55f, x = Wall + depth * 0.5f + 0.02f;
         room.Box(new Vector3(x, 0.27f, z), new Vector3(depth, 0.24f, length - 0.16f), color);
         room.Box(new Vector3(Wall + 0.12f, 0.55f, z), new Vector3(0.18f, 0.6f, length - 0.16f), color);
-        room.Roll(new Vector3(x + 0.02f, 0.4f, z), length - 0.2f, new Vector2(depth - 0.04f, 0.1f), color * 1.04f);
+        room.Box(new Vector3(x + 0.02f, 0.42f, z), new Vector3(depth - 0.04f, 0.08f, length - 0.34f), color * 1.04f);
         for (int i = 0; i < 2; i++)
         {
             float end = i == 0 ? fromZ + 0.08f : toZ - 0.08f;
@@ -143,7 +143,7 @@ public static class Furniture
         const float x = Wall + 0.36f;
         room.Box(new Vector3(x, 0.24f, z), new Vector3(0.55f, 0.22f, 0.52f), color);
         room.Ball(new Vector3(Wall + 0.14f, 0.58f, z), new Vector3(0.2f, 0.7f, 0.6f), color);
-        room.Roll(new Vector3(x + 0.03f, 0.38f, z), 0.42f, new Vector2(0.5f, 0.1f), cushion);
+        room.Box(new Vector3(x + 0.03f, 0.39f, z), new Vector3(0.5f, 0.08f, 0.42f), cushion);
         for (int i = 0; i < 2; i++)
         {
             float side = i == 0 ? -1f : 1f;

@@ -56,10 +56,6 @@ public sealed class RoomPieces
     public void WallDisc(Vector3 centre, float diameter, float depth, Vector4 color) =>
         Solid.Add(shapes.PrimitiveMesh(PrimitiveShape.Cylinder), centre, new Vector3(diameter, depth * 0.5f, diameter), color, Rotations.Euler(0f, 0f, 90f));
 
-    /// <summary>A capsule lying along z, from end to end <paramref name="length"/> long and <paramref name="thickness"/> across.</summary>
-    public void Roll(Vector3 centre, float length, Vector2 thickness, Vector4 color) =>
-        Solid.Add(shapes.PrimitiveMesh(PrimitiveShape.Capsule), centre, new Vector3(thickness.X, length * 0.5f, thickness.Y), color, Rotations.Euler(90f, 0f, 0f));
-
     /// <summary>A glowing box: drawn in its own colour whatever the light.</summary>
     public void GlowBox(Vector3 centre, Vector3 size, Vector4 color) =>
         Glow.Add(shapes.PrimitiveMesh(PrimitiveShape.Cube), centre, size, color);
