@@ -51,8 +51,8 @@ public static class Rooms
             Furniture.Rug(room, new Vector2(-0.35f, 0f), new Vector2(1.8f, 1.6f), new Vector4(0.8f, 0.72f, 0.95f, 1f), new Vector4(0.99f, 0.99f, 0.97f, 1f));
             Furniture.Bed(room, -1.18f, 0.55f, new Vector4(0.96f, 0.6f, 0.68f, 1f), new Vector4(0.9f, 0.76f, 0.62f, 1f));
             Furniture.Nightstand(room, 1.05f, new Vector4(0.75f, 0.85f, 0.98f, 1f), new Vector4(1f, 0.88f, 0.62f, 1f));
-            Furniture.StringLights(room, 2.9f, -1.2f, 0.2f, 0.2f, 9, [new(1f, 0.85f, 0.45f, 1f), new(1f, 0.6f, 0.7f, 1f), new(0.7f, 0.9f, 1f, 1f)]);
-            Furniture.Picture(room, new Vector2(2.35f, -0.55f), new Vector2(0.4f, 0.34f), new Vector4(0.99f, 0.85f, 0.55f, 1f), new Vector4(0.2f, 0.22f, 0.45f, 1f), new Vector4(0.98f, 0.95f, 0.75f, 1f));
+            Furniture.StringLights(room, 2.75f, -1.2f, 0.2f, 0.15f, 9, [new(1f, 0.85f, 0.45f, 1f), new(1f, 0.6f, 0.7f, 1f), new(0.7f, 0.9f, 1f, 1f)]);
+            Furniture.Picture(room, new Vector2(2.2f, -0.55f), new Vector2(0.4f, 0.34f), new Vector4(0.99f, 0.85f, 0.55f, 1f), new Vector4(0.2f, 0.22f, 0.45f, 1f), new Vector4(0.98f, 0.95f, 0.75f, 1f));
         },
     };
 
