@@ -3,7 +3,8 @@ using BenchmarkDotNet.Running;
 using Quillfern.Bench;
 
 // "soak [LEVELS]" plays the game for many levels and checks that memory stays flat; "interleaved [BLOCKS [LEVEL...]]"
-// takes each level's frame and the bare loop in turn; anything else runs the benchmarks, then checks each against its
+// takes each level's frame and the bare loop in turn; "startup [ROUNDS]" starts the programs of the start-up benchmark in
+// turn; anything else runs the benchmarks, then checks each against its
 // stated target. Each exits non-zero when its target is missed.
 if (args.Length > 0 && args[0] == "soak")
 {
@@ -21,6 +22,12 @@ if (args.Length > 0 && args[0] == "interleaved")
         return 2;
     }
     return LevelFrameInterleaved.Run(blocks, levels, Console.Out);
+}
+
+if (args.Length > 0 && args[0] == "startup")
+{
+    int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : StartupInterleaved.DefaultRounds;
+    return StartupInterleaved.Run(rounds, Console.Out);
 }
 
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(TargetCheck).Assembly).Run(args);

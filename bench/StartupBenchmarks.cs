@@ -39,5 +39,6 @@ public class StartupBenchmarks
     public void PublishedGameFirstFrame() => GameBuilds.RunToEnd(published, "--data-dir", data, "--frames", "1");
 
     [Benchmark]
+    [MaxRatio(1.5)]
     public void FrameworkDependentGameFirstFrame() => GameBuilds.RunToEnd(frameworkDependent, "--data-dir", data, "--frames", "1");
 }

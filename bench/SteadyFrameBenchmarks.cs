@@ -142,6 +142,39 @@ public class SteadyFrameBenchmarks
         Warm(_ => e.Invoke());
     }
 
+    [GlobalSetup(Target = nameof(ClicksWithinOneFrame))]
+    public void SetupClicks()
+    {
+        platform = new Platform(new PlatformOptions { LogToConsole = false, Input = new ScriptedInput() });
+        frame = 0;
+        var scene = platform.Scene;
+        platform.SetScreenSize(1080, 1920);
+        var camera = scene.CreateObject("camera");
+        camera.Tag = CameraSystem.MainCameraTag;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.AddComponent<Camera>();
+        scene.CreateObject("ball").AddComponent<SphereCollider>();
+        var canvas = scene.CreateObject("canvas").AddComponent<Canvas>();
+        var rect = scene.CreateObject("button", canvas.Transform).AddComponent<RectTransform>();
+        rect.SetAnchors(new Vector2(0.5f, 0.9f));
+        rect.SizeDelta = new Vector2(200f);
+        rect.AddComponent<Image>();
+        int clicks = 0;
+        rect.AddComponent<Button>().Clicked.AddListener(() => clicks++);
+        var input = platform.ScriptedInput!;
+        // Each frame: a click on the button, a press dragged and let go on the ball, and a key struck, all within the frame.
+        Warm(i =>
+        {
+            input.Click(new Vector2(540f, 1728f));
+            input.Press(new Vector2(540f, 960f));
+            input.MoveBy(new Vector2(i % 2 == 0 ? 20f : -20f, 0f));
+            input.Release();
+            input.StrikeKey(Key.Escape);
+            platform.Step(Frame);
+        });
+        if (clicks != 120) throw new InvalidOperationException($"{clicks} of 120 clicks reached the button");
+    }
+
     [GlobalCleanup]
     public void Cleanup() => platform.Dispose();
 
@@ -171,6 +204,10 @@ public class SteadyFrameBenchmarks
     [Benchmark]
     [MaxAllocatedBytes(0)]
     public void SubscriptionEventInvoke() => step(frame++);
+
+    [Benchmark]
+    [MaxAllocatedBytes(0)]
+    public void ClicksWithinOneFrame() => step(frame++);
 
     private void Begin(Action<int>? frameStep)
     {

@@ -6,7 +6,7 @@ namespace Quillfern.Bench;
 
 /// <summary>
 /// A rect transform's screen rect 12 levels below its canvas against one directly on the canvas, and a text's
-/// lines read again without a change against laying the same text out afresh.
+/// lines read again without a change against laying the same text out afresh, on one line and wrapped.
 /// </summary>
 [MemoryDiagnoser]
 public class UiLayoutBenchmarks
@@ -59,6 +59,14 @@ public class UiLayoutBenchmarks
     public int TextLaidOutAfresh()
     {
         TextLayout.Break(text.Content, text.FontSize, text.Bold, text.Wrap, deep.LocalRect.Width, platform.Module<UISystem>().TextMeasurer, lines);
+        return lines.Count;
+    }
+
+    /// <summary>The same text broken into five even lines of a narrow column, as a bubble or a title is.</summary>
+    [Benchmark]
+    public int WrappedTextLaidOutAfresh()
+    {
+        TextLayout.Break(text.Content, text.FontSize, text.Bold, text.Wrap, 60f, platform.Module<UISystem>().TextMeasurer, lines);
         return lines.Count;
     }
 

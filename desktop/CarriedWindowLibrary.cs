@@ -16,12 +16,15 @@ public static class CarriedWindowLibrary
     /// <summary>The start of the resource's name; the library's hash follows.</summary>
     public const string ResourcePrefix = "Quillfern.WindowLibrary.";
 
+    /// <summary>The carried library once it is loaded; zero before, or when none is carried.</summary>
+    internal static IntPtr Loaded { get; private set; }
+
     /// <summary>Makes the window library load from <paramref name="carrier"/>'s resource, if it carries one.</summary>
     public static void UseIfCarried(Assembly carrier)
     {
         if (ResourceIn(carrier) is not { } resource) return;
         NativeLibrary.SetDllImportResolver(typeof(Raylib).Assembly, (name, _, _) =>
-            name == Raylib.NativeLibName ? NativeLibrary.Load(UnpackOrExplain(carrier, resource)) : IntPtr.Zero);
+            name == Raylib.NativeLibName ? Loaded = NativeLibrary.Load(UnpackOrExplain(carrier, resource)) : IntPtr.Zero);
     }
 
     /// <summary>The name of the library resource <paramref name="carrier"/> carries, or null.</summary>

@@ -5,7 +5,7 @@ namespace Quillfern.Desktop;
 
 /// <summary>
 /// Plays the engine's voices on the audio device at their mixer level (linear gain = 10^(dB/20), already in
-/// each voice's gain). The engine keeps play state by itself, so without a device the game runs the same,
+/// each voice's gain), through a limiter on the whole mix (<see cref="MasterLimiter"/>). The engine keeps play state by itself, so without a device the game runs the same,
 /// silently, after one warning.
 /// </summary>
 internal sealed unsafe class DesktopAudio : IDisposable
@@ -23,6 +23,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready) platform.Log.Warning("No audio device: the game runs silently.");
+        else MasterLimiter.Attach();
     }
 
     public bool IsReady => ready;
@@ -92,6 +93,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         playing.Clear();
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
+        MasterLimiter.Detach();
         Raylib.CloseAudioDevice();
     }
 }

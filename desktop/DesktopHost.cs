@@ -34,6 +34,9 @@ public sealed class DesktopOptions
 
     /// <summary>Smooths the picture's edges before it is shown or saved (see <see cref="AntialiasPass"/>).</summary>
     public bool Antialiasing { get; init; } = true;
+
+    /// <summary>A recording to play: each frame then takes its time step, focus and screen size from it, and the window closes when it ends.</summary>
+    public ReplayInput? Replay { get; init; }
 }
 
 /// <summary>
@@ -82,7 +85,7 @@ public sealed class DesktopHost : IDisposable
     {
         // The window library crashes the process instead of failing when there is no display to open.
         if (WindowProblem() is { } problem) throw new InvalidOperationException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.RouteTo(platform.Log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -92,6 +95,7 @@ public sealed class DesktopHost : IDisposable
         if (X11Display.Applies)
             X11Display.OnConnectionLost(() => platform.Log.Error("The display went away during play (the connection to the X server was lost); the game stops."));
         Raylib.SetExitKey(KeyboardKey.Null);
+        input?.HookWindow(platform.Log);
         if (options.RememberPlacement) RestorePlacement();
         Raylib.SetTargetFPS(options.TargetFps);
         UpdateLayout();
@@ -109,6 +113,7 @@ public sealed class DesktopHost : IDisposable
         options.Trace?.Mark("renderers and lighting shader made");
         audio = new DesktopAudio(platform);
         options.Trace?.Mark("audio device opened");
+        NativeMessages.OnlyProblems();
         if (options.Antialiasing)
         {
             antialias = new AntialiasPass();
@@ -135,7 +140,7 @@ public sealed class DesktopHost : IDisposable
     public void Run()
     {
         if (!open) Open();
-        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !options.Limit.Reached(platform.Time))
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested && !options.Limit.Reached(platform.Time) && options.Replay is not { Finished: true })
             Frame(Raylib.GetFrameTime());
         // Screenshots asked for beyond the end are taken from the last frame, so none is silently lost.
         while (screenshots.TryTake(double.MaxValue, out var late)) Save(late);
@@ -153,6 +158,11 @@ public sealed class DesktopHost : IDisposable
         if (!open) Open();
         platform.SetFocus(Raylib.IsWindowFocused());
         UpdateLayout();
+        if (options.Replay is { } replay)
+        {
+            seconds = replay.NextSeconds;
+            replay.ApplyScreen(platform);
+        }
         platform.Step(seconds);
         ApplyFrameRateRequest();
         audio!.Update();
@@ -226,12 +236,21 @@ public sealed class DesktopHost : IDisposable
             bool ok = Raylib.ExportImage(image, shot.File);
             Raylib.UnloadImage(image);
             if (ok) platform.Log.Info($"Screenshot at {platform.Time.RealTime:0.00} s written to {shot.File}");
-            else platform.Log.Error($"Could not write screenshot {shot.File}");
+            else ScreenshotFailed($"Could not write screenshot {shot.File}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            platform.Log.Error($"Could not write screenshot {shot.File}: {e.Message}");
+            ScreenshotFailed($"Could not write screenshot {shot.File}: {e.Message}");
         }
+    }
+
+    /// <summary>How many screenshots could not be written when their time came.</summary>
+    public int FailedScreenshots { get; private set; }
+
+    private void ScreenshotFailed(string message)
+    {
+        FailedScreenshots++;
+        platform.Log.Error(message);
     }
 
     private AntialiasPass? Smoothing => Antialiasing ? antialias : null;
@@ -263,7 +282,9 @@ public sealed class DesktopHost : IDisposable
         antialias?.Dispose();
         if (!open) return;
         if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        WindowEventHooks.Uninstall();
         Raylib.CloseWindow();
+        NativeMessages.Release(platform.Log);
         open = false;
     }
 }

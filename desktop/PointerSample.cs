@@ -1,11 +1,15 @@
 using System.Numerics;
+using Quillfern.Engine;
 
 namespace Quillfern.Desktop;
 
-/// <summary>What the window's mouse and touch screen reported for one frame, in window pixels (top-left origin).</summary>
+/// <summary>What the window's mouse, keyboard and touch screen reported for one frame, in window pixels (top-left origin).</summary>
 internal sealed class PointerSample
 {
-    public bool MousePressed, MouseReleased, MouseDown;
+    /// <summary>Mouse button 0's presses and releases, the cursor's moves and the keys, in the order they happened.</summary>
+    public readonly List<InputEvent> Events = new(InputFrame.EventCapacity);
+
+    /// <summary>Where the cursor is at the frame's end.</summary>
     public Vector2 MousePosition;
 
     /// <summary>Touch points in the screen's order; the first is the primary finger.</summary>
@@ -13,7 +17,7 @@ internal sealed class PointerSample
 
     public void Clear()
     {
-        MousePressed = MouseReleased = MouseDown = false;
+        Events.Clear();
         Touches.Clear();
     }
 }

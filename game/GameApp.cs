@@ -12,16 +12,36 @@ public static class GameApp
 
     /// <param name="levelReport">Where the level report's lines go; the console unless given.</param>
     /// <param name="trace">Times start-up stage by stage into the log at debug level; one is made when not given.</param>
-    public static int Run(GameOptions options, TextWriter? levelReport = null, StartupTrace? trace = null)
+    /// <param name="compileAhead">
+    /// When this run is the process's own (not a test's or a benchmark's): start-up's code is compiled ahead on other
+    /// cores from what the last run recorded (<see cref="StartupCompilation"/>).
+    /// </param>
+    public static int Run(GameOptions options, TextWriter? levelReport = null, StartupTrace? trace = null, bool compileAhead = false)
     {
         trace ??= new StartupTrace();
         // Known before anything starts, so a window that cannot open costs no loading and leaves no half-run behind.
         if (!options.Headless && DesktopHost.WindowProblem() is { } problem) return CannotOpenWindow(problem);
 
+        SessionReplay? replay = null;
+        if (options.Replay is { } recording)
+        {
+            try
+            {
+                replay = SessionReplay.Open(recording);
+            }
+            catch (InputRecordingException e)
+            {
+                Console.Error.WriteLine($"cannot replay '{recording}': {e.Message}");
+                return 2;
+            }
+            foreach (string notice in replay.Notices()) Console.Error.WriteLine(notice);
+        }
+        using var replayScope = replay;
+
         string dataFolder;
         try
         {
-            dataFolder = DataFolder.Resolve(DataFolderName, options.DataDir);
+            dataFolder = replay?.DataFolder ?? DataFolder.Resolve(DataFolderName, options.DataDir);
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
@@ -31,11 +51,16 @@ public static class GameApp
 
         // The built-in player types on a scripted source; a person uses the window's mouse and keys.
         bool autoplay = options.Autoplay.Count > 0 && options.Scene is null;
-        IInputSource? input = options.Headless || autoplay ? null : DesktopHost.CreateInput();
-        using var platform = OpenPlatform(dataFolder, input);
+        IInputSource? input = replay?.Input ?? (options.Headless || autoplay ? null : DesktopHost.CreateInput());
+        using var platform = OpenPlatform(dataFolder, input, replay?.Recording.Header);
         if (platform is null) return 1;
         using var stopSignals = new StopSignals(platform);
+        // The first line says which build wrote the log; at debug level, so the console (and a level report) stays as it was.
+        platform.Log.Debug($"{Title} {GameVersion.Text}");
+        // A replay's errors are the recording's own; a session's are kept with the input that led to them.
+        using var errorRecordings = replay is null ? ErrorRecordings.Start(platform) : null;
         trace.Attach(platform.Log);
+        if (compileAhead) StartupCompilation.Record(platform.Log, dataFolder, options.Scene?.Name ?? "game", options.Headless);
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
         // The sounds are read or made on workers while the window opens.
@@ -43,9 +68,12 @@ public static class GameApp
 
         if (options.Headless)
         {
-            LoadScene(platform, options, levelReport, trace);
-            RunHeadless(platform, options, trace);
-            return 0;
+            var report = LoadScene(platform, options, levelReport, trace);
+            using var headlessRecorder = StartRecording(platform, options, report);
+            if (options.Record is not null && headlessRecorder is null) return 2;
+            replay?.Watch(platform, report!);
+            RunHeadless(platform, options, trace, replay?.Input);
+            return replay is null ? 0 : ReportReplay(replay, levelReport);
         }
         using var host = new DesktopHost(platform, new DesktopOptions
         {
@@ -57,6 +85,7 @@ public static class GameApp
             // The resident-memory benchmark's baseline draws as much as this line says, 5 s being when it measures.
             LogDrawnAfterSeconds = 5f,
             IconPng = GameIcon.Png(),
+            Replay = replay?.Input,
         }, input ?? platform.ScriptedInput!);
         try
         {
@@ -66,17 +95,46 @@ public static class GameApp
         {
             return CannotOpenWindow(e.Message);
         }
-        LoadScene(platform, options, levelReport, trace);
+        var levels = LoadScene(platform, options, levelReport, trace);
+        using var recorder = StartRecording(platform, options, levels);
+        if (options.Record is not null && recorder is null) return 2;
+        if (replay is not null && levels is not null) replay.Watch(platform, levels);
         host.Run();
-        return 0;
+        // A picture that was asked for and not written is a failed run, whatever else went well.
+        if (host.FailedScreenshots > 0) return 1;
+        return replay is null ? 0 : ReportReplay(replay, levelReport);
+    }
+
+    // Null, after one line on stderr, when the file cannot be made.
+    private static SessionRecorder? StartRecording(Platform platform, GameOptions options, LevelReport? report)
+    {
+        if (options.Record is not { } file) return null;
+        try
+        {
+            return SessionRecorder.Start(platform, file, report);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot record to '{file}': {e.Message}");
+            return null;
+        }
+    }
+
+    private static int ReportReplay(SessionReplay replay, TextWriter? output)
+    {
+        (output ?? Console.Out).WriteLine(replay.Summary());
+        return replay.Matches ? 0 : 1;
     }
 
     /// <summary>The platform on <paramref name="dataFolder"/>; null, with one line on stderr, when another copy uses that folder.</summary>
-    private static Platform? OpenPlatform(string dataFolder, IInputSource? input)
+    private static Platform? OpenPlatform(string dataFolder, IInputSource? input, RecordingHeader? replayed)
     {
         try
         {
-            return new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input });
+            // A replay starts on the screen it was recorded on, so the first frame's layout is the recorded one.
+            return replayed is null
+                ? new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input })
+                : new Platform(new PlatformOptions { DataFolder = dataFolder, Input = input, ScreenWidth = replayed.ScreenWidth, ScreenHeight = replayed.ScreenHeight });
         }
         catch (DataFolderInUseException)
         {
@@ -93,7 +151,7 @@ public static class GameApp
         return 1;
     }
 
-    private static void LoadScene(Platform platform, GameOptions options, TextWriter? levelReport, StartupTrace trace)
+    private static LevelReport? LoadScene(Platform platform, GameOptions options, TextWriter? levelReport, StartupTrace trace)
     {
         if (options.Scene is { } sandbox)
         {
@@ -101,14 +159,15 @@ public static class GameApp
             // A finger marker helps a recording of a sandbox as much as one of the game.
             if (options.FingerOverlay) FingerOverlay.Build(platform.Scene);
             trace.Mark("sandbox scene built");
-            return;
+            return null;
         }
         if (options.ResetProgress) ResetProgress(platform.Preferences);
         if (options.RemoteConfig is { } source) platform.Module<RemoteSettings>().SetSource(source);
         LoadGame(platform);
         if (options.FingerOverlay) FingerOverlay.Build(platform.Scene);
-        RunTools.Add(platform, options.Levels ?? 0, options.Autoplay, levelReport);
+        var report = RunTools.Add(platform, options.Levels ?? 0, options.Autoplay, levelReport);
         trace.Mark("game scene built");
+        return report;
     }
 
     /// <summary>Registers the settings assets the game loads by path and loads the game scene with its levels.</summary>
@@ -116,16 +175,19 @@ public static class GameApp
     {
         GameAnalytics.RegisterSettings(platform.Resources);
         GameRemoteConfig.RegisterSettings(platform.Resources);
+        GameRemoteConfig.DeclareKeys(platform.Module<RemoteSettings>());
         platform.LoadScene(GameScene.Builder(LevelCatalog.Create()));
     }
 
     /// <summary>The same frame loop on a fixed 60 fps clock, as fast as it can.</summary>
-    private static void RunHeadless(Platform platform, GameOptions options, StartupTrace trace)
+    // A replay steps by the recorded frame times until its frames run out; otherwise a fixed 1/60 s.
+    private static void RunHeadless(Platform platform, GameOptions options, StartupTrace trace, ReplayInput? replay)
     {
         var stop = new RunLimit(options.Seconds, options.Frames);
-        while (!platform.QuitRequested && !stop.Reached(platform.Time))
+        while (!platform.QuitRequested && !stop.Reached(platform.Time) && replay is not { Finished: true })
         {
-            platform.Step(FrameSeconds);
+            if (replay is not null) replay.Step(platform);
+            else platform.Step(FrameSeconds);
             if (!trace.Finished) trace.Finish("first frame stepped");
         }
     }
@@ -138,7 +200,6 @@ public static class GameApp
 
     private static void WarnAboutIgnoredOptions(PlatformLog log, GameOptions options)
     {
-        if (options.Headless && options.Screenshots.Count > 0) log.Warning("--screenshot needs the window; ignored with --headless.");
         if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress || options.RemoteConfig is not null))
             log.Warning("--autoplay, --levels, --reset-progress and --remote-config are for the game; ignored with --scene.");
     }

@@ -298,6 +298,9 @@ internal sealed class UiRenderer : IFrameRenderer
             case ImageShape.Gear:
                 DrawGear(centre, radius, image.Points, image.Thickness, color);
                 break;
+            case ImageShape.Heart:
+                DrawHeart(centre, radius, color);
+                break;
             default:
                 // Circles, and radial fills of the box shapes, as a pie.
                 if (sweep >= 1f) Raylib.DrawCircleV(centre, radius, color);
@@ -341,6 +344,22 @@ internal sealed class UiRenderer : IFrameRenderer
             Raylib.DrawTriangle(centre, valley, tip, color);
             Raylib.DrawTriangle(centre, tip, prevValley, color);
         }
+    }
+
+    // Two round lobes over a point, filling the square of side 2 * radius about the centre (picture space, y down).
+    private static void DrawHeart(Vector2 centre, float radius, Color color)
+    {
+        float lobe = radius * 0.52f;
+        var left = centre + new Vector2(-radius * 0.48f, -radius * 0.42f);
+        var right = centre + new Vector2(radius * 0.48f, -radius * 0.42f);
+        Raylib.DrawCircleV(left, lobe, color);
+        Raylib.DrawCircleV(right, lobe, color);
+        // The point, from the lobes' outer sides down to the bottom.
+        var outerLeft = centre + new Vector2(-radius * 0.96f, -radius * 0.22f);
+        var outerRight = centre + new Vector2(radius * 0.96f, -radius * 0.22f);
+        var tip = centre + new Vector2(0f, radius * 0.92f);
+        Raylib.DrawTriangle(outerRight, outerLeft, tip, color);
+        Raylib.DrawTriangle(right, left, centre + new Vector2(0f, -radius * 0.1f), color);
     }
 
     private static void DrawGear(Vector2 centre, float radius, int teeth, float hole, Color color)

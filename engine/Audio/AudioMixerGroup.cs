@@ -31,8 +31,19 @@ public sealed class AudioMixerGroup
 
     private float volumeDb;
 
-    /// <summary>Linear gain of this group's own volume: 10^(dB/20).</summary>
-    public float Gain => MathF.Pow(10f, VolumeDb / 20f);
+    /// <summary>How far the mixer's ducks lower this group now, in decibels (0 when nothing ducks it).</summary>
+    public float DuckDb { get; internal set; }
+
+    /// <summary>Linear gain of this group's own volume and its ducking: 10^((dB + duck)/20).</summary>
+    public float Gain => MathF.Pow(10f, (VolumeDb + DuckDb) / 20f);
+
+    /// <summary>True when this group is <paramref name="group"/> or feeds into it through its parents.</summary>
+    public bool IsUnder(AudioMixerGroup group)
+    {
+        for (var g = this; g is not null; g = g.Parent)
+            if (g == group) return true;
+        return false;
+    }
 
     /// <summary>Linear gain after this group and every parent: the product of their gains.</summary>
     public float EffectiveGain

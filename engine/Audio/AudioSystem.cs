@@ -8,6 +8,7 @@ namespace Quillfern.Engine;
 public sealed class AudioSystem : PlatformModule
 {
     private readonly List<AudioSource> sources = new();
+    private readonly List<AudioMixer> mixers = new();
 
     public override int Order => ModuleOrder.Audio;
 
@@ -25,6 +26,16 @@ public sealed class AudioSystem : PlatformModule
     {
         float dt = Platform.Time.DeltaTime;
         for (int i = 0; i < sources.Count; i++) sources[i].Advance(dt);
+        StepDucks(dt);
+    }
+
+    // Each mixer a live source plays through moves its ducks on once.
+    private void StepDucks(float dt)
+    {
+        mixers.Clear();
+        for (int i = 0; i < sources.Count; i++)
+            if (sources[i].OutputGroup?.Mixer is { } m && m.Ducks.Count > 0 && !mixers.Contains(m)) mixers.Add(m);
+        for (int i = 0; i < mixers.Count; i++) mixers[i].StepDucks(dt, sources);
     }
 
     /// <summary>Clears <paramref name="voices"/> and fills it with every sound playing now, sources in order.</summary>

@@ -124,6 +124,17 @@ public sealed class Platform : IDisposable
         FocusChanged?.Invoke(focused);
     }
 
+    private readonly List<IInputObserver> inputObservers = new();
+
+    /// <summary>Lets <paramref name="observer"/> see every frame's input from the next step on, in the order added.</summary>
+    public void AddInputObserver(IInputObserver observer)
+    {
+        ArgumentNullException.ThrowIfNull(observer);
+        if (!inputObservers.Contains(observer)) inputObservers.Add(observer);
+    }
+
+    public void RemoveInputObserver(IInputObserver observer) => inputObservers.Remove(observer);
+
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Screen size must be positive.");
@@ -144,6 +155,7 @@ public sealed class Platform : IDisposable
         moduleArray = modules.ToArray();
         // A new module may come before the one a base type found so far.
         Array.Clear(moduleBySlot);
+        m.OnAdded();
         return m;
     }
 
@@ -194,6 +206,7 @@ public sealed class Platform : IDisposable
             Time.BeginFrame(frameSeconds);
 
             Input.Sample();
+            for (int i = 0; i < inputObservers.Count; i++) inputObservers[i].OnInputSampled(this, frameSeconds);
             RunModules(static m => m.OnInput());
 
             Scene.FlushStarts();

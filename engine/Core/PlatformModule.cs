@@ -11,6 +11,9 @@ public abstract class PlatformModule
     /// <summary>Position among modules in every phase; lower runs first.</summary>
     public virtual int Order => 0;
 
+    /// <summary>Once, when the platform adds the module (its <see cref="Platform"/> is set): read what it starts from.</summary>
+    protected internal virtual void OnAdded() { }
+
     /// <summary>After input is sampled, before physics (pointer routing, UI events).</summary>
     protected internal virtual void OnInput() { }
 

@@ -4,8 +4,8 @@ namespace Quillfern.Engine;
 
 /// <summary>
 /// Keeps what an input source reports within what game maths can take: a position that is not a number (or is
-/// infinite) is dropped, so the pointer stays where it last was and such a touch is not reported, and every
-/// coordinate is clamped to <see cref="MaxCoordinate"/> pixels either side of the origin.
+/// infinite) is replaced by the pointer's last good one, so the pointer stays where it was (such a touch is not
+/// reported), and every coordinate is clamped to <see cref="MaxCoordinate"/> pixels either side of the origin.
 /// </summary>
 internal static class PointerSanitizer
 {
@@ -15,9 +15,15 @@ internal static class PointerSanitizer
     /// <summary>Cleans <paramref name="frame"/> in place; <paramref name="lastGood"/> is the position reported the frame before.</summary>
     public static void Apply(InputFrame frame, Vector2 lastGood)
     {
-        frame.PointerPosition = MathUtil.IsFinite(frame.PointerPosition)
-            ? Clamp(frame.PointerPosition)
-            : lastGood;
+        var events = frame.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (!events[i].IsPointer) continue;
+            var p = events[i].Position;
+            var clean = MathUtil.IsFinite(p) ? Clamp(p) : lastGood;
+            if (clean != p) frame.SetEventPosition(i, clean);
+            lastGood = clean;
+        }
 
         var touches = frame.Touches;
         for (int i = touches.Count - 1; i >= 0; i--)

@@ -15,7 +15,10 @@ public enum NavPathStatus
 /// <summary>A planned path; made once by the caller and refilled by every query.</summary>
 public sealed class NavPath
 {
-    /// <summary>Turning points from the start to the end, at the ground's height; empty when invalid.</summary>
+    /// <summary>
+    /// Turning points from the start to the end, at the ground's height; empty when invalid, else at least two (the
+    /// same point twice for an agent that stands on its target).
+    /// </summary>
     public List<Vector3> Corners { get; } = new();
 
     public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;

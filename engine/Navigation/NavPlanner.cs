@@ -166,7 +166,8 @@ internal sealed class NavPlanner
         if (s != start) Add(corners, s, height);
         if (hasGoal && SegmentFree(s, target))
         {
-            if (target != s) Add(corners, target, height);
+            // Always the end as well as the start, even where they coincide: a path is at least two corners.
+            Add(corners, target, height);
             return partial ? NavPathStatus.Partial : NavPathStatus.Complete;
         }
 

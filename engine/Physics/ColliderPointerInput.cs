@@ -1,10 +1,11 @@
 namespace Quillfern.Engine;
 
 /// <summary>
-/// Routes the primary pointer to colliders in the input phase, after the UI (which sets
-/// <see cref="InputState.PointerOverUI"/>). A press not over the UI casts the main camera's ray through the
-/// pointer; the nearest collider's object gets <see cref="IPointerPressHandler.OnPointerPressed"/> on every live
-/// handler. The next release goes to that same object wherever the pointer is, over the UI or not.
+/// Routes the primary pointer to colliders in the input phase, after the UI (which marks the events it took, see
+/// <see cref="InputState.IsEventOverUI"/>). Each press of the frame, in order, that the UI did not take casts the
+/// main camera's ray through where it happened; the nearest collider's object gets
+/// <see cref="IPointerPressHandler.OnPointerPressed"/> on every live handler. The next release goes to that same
+/// object wherever the pointer is, over the UI or not, so a press and release within one frame press and release it.
 /// </summary>
 public sealed class ColliderPointerInput : PlatformModule
 {
@@ -19,17 +20,21 @@ public sealed class ColliderPointerInput : PlatformModule
     protected internal override void OnInput()
     {
         var input = Platform.Input;
-        if (input.PointerDown) Press(input);
-        if (input.PointerUp) Release();
+        var events = input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind == InputEventKind.PointerDown) Press(events[i].Position, input.IsEventOverUI(i));
+            else if (events[i].Kind == InputEventKind.PointerUp) Release();
+        }
     }
 
-    private void Press(InputState input)
+    private void Press(System.Numerics.Vector2 at, bool overUI)
     {
         if (Pressed is not null) Release();
-        if (input.PointerOverUI) return;
+        if (overUI) return;
         var camera = Platform.Module<CameraSystem>().Main;
         if (camera is null) return;
-        var ray = camera.ScreenPointToRay(input.PointerPosition);
+        var ray = camera.ScreenPointToRay(at);
         if (!Platform.Module<PhysicsWorld>().Raycast(ray, out var hit, camera.FarClip, LayerMask)) return;
         Pressed = hit.Collider.SceneObject;
         var o = Pressed;

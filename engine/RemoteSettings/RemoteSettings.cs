@@ -7,20 +7,20 @@ public delegate void RemoteSettingsUpdated(bool wasUpdatedFromServer, bool setti
 /// Tuning values by key from a server or a file. Reads are served at once from the last good answer, cached in
 /// the data folder, so start-up never waits for the network; <see cref="ForceUpdate"/> refreshes in the
 /// background and <see cref="Updated"/> reports on the main thread at the start of a later frame. A bad answer
-/// (no server, too slow, an error status, not JSON, too large, a value of another type than the game reads for its
-/// key or than the cached answer has) changes nothing and is logged in one line. A value of the wrong type for a
-/// key not yet read or cached is kept, and reading it gives the default, logged once per key.
+/// (no server, too slow, an error status, not JSON or text, too large, a value of another type than the game
+/// declared for its key or than the cached answer has) changes nothing and is logged in one line. A value of the
+/// wrong type for an undeclared key is kept, and reading it gives the default, logged once per key.
+/// The cache file is read when the module is made; the getters only read memory.
 /// </summary>
 public sealed class RemoteSettings : PlatformModule
 {
     public const int DefaultMaxAnswerBytes = 1024 * 1024;
 
     private RemoteSettingsCache cache = RemoteSettingsCache.Empty;
-    private bool loaded;
     private Task<FetchOutcome>? pending;
     private CancellationTokenSource? cancel;
     private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, RemoteRead> readAs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RemoteSettingType> declared = new(StringComparer.Ordinal);
 
     public override int Order => ModuleOrder.RemoteSettings;
 
@@ -47,19 +47,27 @@ public sealed class RemoteSettings : PlatformModule
     /// <summary>True from <see cref="ForceUpdate"/> until its refresh is reported.</summary>
     public bool IsUpdating => requested || pending is not null;
 
+    /// <summary>True once a refresh has started in the background, until it is reported.</summary>
+    internal bool HasStarted => pending is not null;
+
     /// <summary>The cache file; null without a data folder (values then live in memory only).</summary>
     public string? CachePath =>
         Platform.Options.DataFolder is { } folder ? Path.Combine(folder, RemoteSettingsCache.FileName) : null;
 
     public int Count => Values.Count;
 
-    private Dictionary<string, RemoteValue> Values
+    private Dictionary<string, RemoteValue> Values => cache.Values;
+
+    /// <summary>
+    /// Declares that the game reads <paramref name="key"/> as <paramref name="type"/>, before the first refresh:
+    /// an answer that gives the key a value of another type is refused whole. A key declared twice must keep its type.
+    /// </summary>
+    public void Declare(string key, RemoteSettingType type)
     {
-        get
-        {
-            EnsureLoaded();
-            return cache.Values;
-        }
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (declared.TryGetValue(key, out var before) && before != type)
+            throw new ArgumentException($"Remote setting '{key}' is declared as {RemoteValue.Describe(before)} already.", nameof(type));
+        declared[key] = type;
     }
 
     /// <summary>Sets the source from a URL or a file path; throws <see cref="ArgumentException"/> for anything else.</summary>
@@ -78,23 +86,20 @@ public sealed class RemoteSettings : PlatformModule
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        readAs.TryAdd(key, RemoteRead.Float);
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
-        return v.TryFloat(out float f) ? f : WrongType(key, v, RemoteRead.Float, defaultValue);
+        return v.TryFloat(out float f) ? f : WrongType(key, v, RemoteSettingType.Float, defaultValue);
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        readAs.TryAdd(key, RemoteRead.Int);
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
-        return v.TryInt(out int i) ? i : WrongType(key, v, RemoteRead.Int, defaultValue);
+        return v.TryInt(out int i) ? i : WrongType(key, v, RemoteSettingType.Int, defaultValue);
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        readAs.TryAdd(key, RemoteRead.Text);
         if (!Values.TryGetValue(key, out var v)) return defaultValue;
-        return v.Kind == RemoteValueKind.Text ? v.Text! : WrongType(key, v, RemoteRead.Text, defaultValue);
+        return v.Kind == RemoteValueKind.Text ? v.Text! : WrongType(key, v, RemoteSettingType.Text, defaultValue);
     }
 
     /// <summary>
@@ -102,11 +107,7 @@ public sealed class RemoteSettings : PlatformModule
     /// on), or once the running one is reported; asks before it starts count once. <see cref="Updated"/> follows in a
     /// later frame.
     /// </summary>
-    public void ForceUpdate()
-    {
-        EnsureLoaded();
-        requested = true;
-    }
+    public void ForceUpdate() => requested = true;
 
     protected internal override void OnEndOfFrame()
     {
@@ -129,8 +130,8 @@ public sealed class RemoteSettings : PlatformModule
         var timeout = Timeout;
         int max = MaxAnswerBytes;
         var token = cancel.Token;
-        // The refresh checks the answer against how keys are read so far; it gets its own copy.
-        var reads = new Dictionary<string, RemoteRead>(readAs, StringComparer.Ordinal);
+        // The refresh checks the answer against the declared types; it gets its own copy.
+        var reads = new Dictionary<string, RemoteSettingType>(declared, StringComparer.Ordinal);
         pending = Task.Run(() => RemoteSettingsFetch.Run(source, from, path, reads, timeout, max, token), token);
     }
 
@@ -171,19 +172,20 @@ public sealed class RemoteSettings : PlatformModule
 
     private string Kept() => cache.Values.Count == 0 ? "the defaults" : $"the {cache.Values.Count} cached values";
 
-    private T WrongType<T>(string key, RemoteValue value, RemoteRead wanted, T defaultValue)
+    private T WrongType<T>(string key, RemoteValue value, RemoteSettingType wanted, T defaultValue)
     {
         if (warnedKeys.Add(key))
             Platform.Log.Warning(FormattableString.Invariant($"Remote setting '{key}' is {value.Describe()}, not {RemoteValue.Describe(wanted)}; using the default {defaultValue}."));
         return defaultValue;
     }
 
-    private void EnsureLoaded()
+    // The cache holds no more than an answer, written out again with indents.
+    private int MaxCacheBytes => (int)Math.Min(int.MaxValue, 4L * MaxAnswerBytes);
+
+    protected internal override void OnAdded()
     {
-        if (loaded) return;
-        loaded = true;
         if (CachePath is not { } path) return;
-        cache = RemoteSettingsCache.Read(path, out string? problem);
+        cache = RemoteSettingsCache.Read(path, MaxCacheBytes, out string? problem);
         if (problem is not null) Platform.Log.Warning($"Remote settings cache '{path}' not used: {problem}.");
     }
 }

@@ -30,14 +30,17 @@ internal sealed class RemoteSettingsCache
     public static string HashOf(string source) =>
         Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(source)))[..16];
 
-    /// <summary>The cache in <paramref name="path"/>; empty when there is none, with a problem when it cannot be used.</summary>
-    public static RemoteSettingsCache Read(string path, out string? problem)
+    /// <summary>
+    /// The cache in <paramref name="path"/>; empty when there is none, with a problem when it cannot be used (not a
+    /// regular file, larger than <paramref name="maxBytes"/>, not the format). The next good answer replaces it.
+    /// </summary>
+    public static RemoteSettingsCache Read(string path, int maxBytes, out string? problem)
     {
         problem = null;
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = DataFiles.ReadAll(path, maxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -80,7 +80,7 @@ internal static class RemoteSettingsDocument
     /// that key, or a value whose kind differs from the cached answer's. Null when there is nothing.
     /// </summary>
     public static string? TypeConflict(Dictionary<string, RemoteValue> values, Dictionary<string, RemoteValue> cached,
-        IReadOnlyDictionary<string, RemoteRead> readAs)
+        IReadOnlyDictionary<string, RemoteSettingType> readAs)
     {
         foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {

@@ -13,7 +13,7 @@ internal sealed record FetchOutcome(bool Answered, bool Changed, int ServerRespo
 internal static class RemoteSettingsFetch
 {
     public static async Task<FetchOutcome> Run(RemoteSettingsSource source, RemoteSettingsCache cache, string? cachePath,
-        IReadOnlyDictionary<string, RemoteRead> readAs, TimeSpan timeout, int maxBytes, CancellationToken token)
+        IReadOnlyDictionary<string, RemoteSettingType> readAs, TimeSpan timeout, int maxBytes, CancellationToken token)
     {
         string hash = RemoteSettingsCache.HashOf(source.Text);
         string? etag = cache.SourceHash == hash ? cache.ETag : null;
@@ -104,15 +104,28 @@ internal static class RemoteSettingsFetch
         int status = (int)response.StatusCode;
         if (status == (int)HttpStatusCode.NotModified) return new Answer(status, [], etag);
         if (!response.IsSuccessStatusCode) throw new RefusedAnswer(status, $"the server answered {status} {response.ReasonPhrase}".TrimEnd());
+        if (response.Content.Headers.ContentType?.MediaType is { } media && !MayHoldJson(media))
+            throw new RefusedAnswer(status, $"the answer is {media}, not JSON");
         if (response.Content.Headers.ContentLength > maxBytes) throw new RefusedAnswer(status, TooLarge(maxBytes));
         await using var stream = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
         byte[] body = await ReadLimited(stream, maxBytes, status, deadline.Token).ConfigureAwait(false);
         return new Answer(status, body, response.Headers.ETag?.ToString());
     }
 
+    // JSON, any text, or bytes of no stated kind (as file stores serve them); an image or the like is plainly not settings.
+    private static bool MayHoldJson(string media) =>
+        media.StartsWith("text/", StringComparison.OrdinalIgnoreCase)
+        || media.Equals("application/json", StringComparison.OrdinalIgnoreCase)
+        || media.EndsWith("+json", StringComparison.OrdinalIgnoreCase)
+        || media.Equals("application/octet-stream", StringComparison.OrdinalIgnoreCase);
+
     private static async Task<byte[]> ReadFile(string path, int maxBytes, CancellationToken token)
     {
-        if (!File.Exists(path)) throw new RefusedAnswer(0, "there is no such file");
+        // The file may be anywhere and reached through a link, but only a regular file is opened: a named pipe would
+        // hold the refresh for ever.
+        var kind = DataFiles.KindOf(path, followLinks: true);
+        if (kind == DataFileKind.Missing) throw new RefusedAnswer(0, "there is no such file");
+        if (kind != DataFileKind.Regular) throw new RefusedAnswer(0, $"it is {DataFiles.Describe(kind)}, not a regular file");
         await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
         if (stream.Length > maxBytes) throw new RefusedAnswer(0, TooLarge(maxBytes));
         return await ReadLimited(stream, maxBytes, 0, token).ConfigureAwait(false);

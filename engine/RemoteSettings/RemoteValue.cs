@@ -4,8 +4,8 @@ namespace Quillfern.Engine;
 
 internal enum RemoteValueKind : byte { Number, Text, Flag }
 
-/// <summary>How the game reads a key: the first typed read of a key fixes what a later answer must give it.</summary>
-internal enum RemoteRead : byte { Float, Int, Text }
+/// <summary>How the game reads a key, declared up front (<see cref="RemoteSettings.Declare"/>): an answer must give it a value of this type.</summary>
+public enum RemoteSettingType : byte { Float, Int, Text }
 
 /// <summary>One remote setting as the answer gave it: a number, a text or a true/false flag.</summary>
 internal readonly record struct RemoteValue(RemoteValueKind Kind, double Number, string? Text)
@@ -29,17 +29,17 @@ internal readonly record struct RemoteValue(RemoteValueKind Kind, double Number,
         return whole;
     }
 
-    public bool Fits(RemoteRead read) => read switch
+    public bool Fits(RemoteSettingType read) => read switch
     {
-        RemoteRead.Float => TryFloat(out _),
-        RemoteRead.Int => TryInt(out _),
+        RemoteSettingType.Float => TryFloat(out _),
+        RemoteSettingType.Int => TryInt(out _),
         _ => Kind == RemoteValueKind.Text,
     };
 
-    public static string Describe(RemoteRead read) => read switch
+    public static string Describe(RemoteSettingType read) => read switch
     {
-        RemoteRead.Float => "a number",
-        RemoteRead.Int => "a whole number",
+        RemoteSettingType.Float => "a number",
+        RemoteSettingType.Int => "a whole number",
         _ => "a text",
     };
 

@@ -14,6 +14,9 @@ public sealed class PreferenceStore
 {
     public const string DefaultFileName = "preferences.json";
 
+    /// <summary>A preferences file larger than this is not read: it cannot be one this store wrote.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly PlatformLog _log;
     private readonly ArrayBufferWriter<byte> _buffer = new();
@@ -144,6 +147,7 @@ public sealed class PreferenceStore
     /// be read or understood is moved aside (preferences.corrupt-&lt;UTC time&gt;.json) with a warning and
     /// the store starts empty. A file with some unusable entries keeps the others: the bad ones are named in
     /// a warning, a copy of the original is set aside the same way, and the good entries are written back at once.
+    /// Anything but a regular file (a link, a named pipe, a device, a folder) is set aside unread.
     /// </summary>
     public void Load()
     {
@@ -158,7 +162,7 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = DataFiles.ReadAll(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -244,6 +248,9 @@ public sealed class PreferenceStore
         _warnedKeys.Remove(key);
     }
 
+    /// <summary>Every entry as the preference file would hold it now, written or not (a recording starts from it).</summary>
+    public string ToFileText() => System.Text.Encoding.UTF8.GetString(Serialize());
+
     private ReadOnlySpan<byte> Serialize()
     {
         _buffer.ResetWrittenCount();
@@ -280,6 +287,8 @@ public sealed class PreferenceStore
         try
         {
             if (copy) File.Copy(from, to);
+            // A folder in the file's place goes aside whole, or no write could ever take the name back.
+            else if (DataFiles.KindOf(from) == DataFileKind.Folder) Directory.Move(from, to);
             else File.Move(from, to);
             error = null;
             return true;
@@ -299,7 +308,7 @@ public sealed class PreferenceStore
         string extension = Path.GetExtension(path);
         string candidate = Path.Combine(folder, stem + extension);
         // Two bad files within one second must not overwrite each other.
-        for (int n = 2; File.Exists(candidate); n++)
+        for (int n = 2; Path.Exists(candidate); n++)
         {
             candidate = Path.Combine(folder, $"{stem}-{n}{extension}");
         }

@@ -28,7 +28,7 @@ internal sealed class Tween
 
     internal TweenProperty Property;
     internal int Axis;
-    /// <summary>The object <see cref="TweenSystem.Kill"/> matches.</summary>
+    /// <summary>The object <see cref="TweenSystem.Kill(object, bool)"/> matches.</summary>
     internal object? Owner;
     internal Transform? Transform;
     internal Light? Light;

@@ -1,7 +1,7 @@
 namespace Quillfern.Engine;
 
 /// <summary>Built-in shapes the backend draws for an image.</summary>
-public enum ImageShape { Rectangle, RoundedRectangle, Circle, Ring, SpeechBubble, Star, Gear }
+public enum ImageShape { Rectangle, RoundedRectangle, Circle, Ring, SpeechBubble, Star, Gear, Heart }
 
 /// <summary>How much of an image is drawn.</summary>
 public enum ImageFillMethod

@@ -42,14 +42,14 @@ public sealed class Text : Graphic
 
     public TextAlignY AlignY { get; set; } = TextAlignY.Top;
 
-    /// <summary>Breaks lines at spaces to fit the rect's width.</summary>
+    /// <summary>Breaks lines to fit the rect's width, evenly (see <see cref="TextLayout"/>).</summary>
     public bool Wrap { get; set; } = true;
 
     public bool Bold { get; set; }
 
     /// <summary>
-    /// When above 0, the text shrinks as far as this size so that it fits its rect: every line within the height
-    /// and no word broken across lines. 0 keeps <see cref="FontSize"/> whatever the fit.
+    /// When above 0, the text shrinks as far as this size so that it fits its rect: every line within the height,
+    /// no word broken across lines and none left alone on a line. 0 keeps <see cref="FontSize"/> whatever the fit.
     /// </summary>
     public float MinFontSize
     {
@@ -122,11 +122,13 @@ public sealed class Text : Graphic
     private bool Fits(List<TextLine> lines, float size, float height, ITextMeasurer measurer)
     {
         if (lines.Count * measurer.LineHeight(size) > height + 0.01f) return false;
+        // A word left alone on a line reads as a stray: a little smaller, it joins the others.
+        if (TextLayout.HasLoneUnit(content, lines)) return false;
         for (int i = 0; i < lines.Count; i++)
         {
             int end = lines[i].Start + lines[i].Length;
-            // A line that stops inside a word broke that word.
-            if (end < content.Length && content[end] != ' ' && content[end] != '\n') return false;
+            // A line that stops where no line may end broke a word.
+            if (end > 0 && end < content.Length && content[end] is not (' ' or '\n') && !TextLayout.CanBreakBetween(content[end - 1], content[end])) return false;
         }
         return true;
     }

@@ -5,6 +5,8 @@ namespace Quillfern.Engine;
 /// pointer (higher canvas sort order first, then whatever draws later), sets
 /// <see cref="InputState.PointerOverUI"/> while the pointer is over a blocking element (unless a press that
 /// began in the world is held) or a press that began on one is held, up to its release frame, and sends press, release, click and drag events to the nearest handler up the parent chain.
+/// It takes the frame's pointer events one by one in order, each hit-tested where it happened, so a press and release
+/// within one frame still click; the events it takes are marked (<see cref="InputState.IsEventOverUI"/>).
 /// A drag begins once the pointer moves <see cref="DragThreshold"/> pixels from the press; the first drag event
 /// carries the whole movement since the press, so drag deltas add up to the pointer's path. A drag cancels the click.
 /// In the input and late phases it fits content sizes and runs layout groups, when anything in the layout changed
@@ -78,28 +80,49 @@ public sealed class UISystem : PlatformModule
     {
         RebuildAllLayouts();
         var input = Platform.Input;
+        // Each press, move and release in the order it happened, so a press and release within one frame still click.
+        bool tookEvent = false, worldPressEnded = false;
+        var events = input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (!e.IsPointer) continue;
+            var last = data.Position;
+            data.Position = e.Position;
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                    var pressed = Raycast(e.Position, out var pressedCanvas);
+                    data.Hit = pressed;
+                    BeginPress(pressed, pressedCanvas, e.Position);
+                    pressInWorld = pressed is null;
+                    if (pressOnUI) { input.MarkEventOverUI(i); tookEvent = true; }
+                    break;
+                case InputEventKind.PointerMove:
+                    if (pressOnUI) MovePress(e.Position, last);
+                    break;
+                case InputEventKind.PointerUp:
+                    if (pressOnUI)
+                    {
+                        input.MarkEventOverUI(i);
+                        tookEvent = true;
+                        var released = Raycast(e.Position);
+                        data.Hit = released;
+                        EndPress(released, e.Position, last);
+                    }
+                    worldPressEnded |= pressInWorld;
+                    pressInWorld = false;
+                    break;
+            }
+        }
+
         var pos = input.PointerPosition;
-        var hit = Raycast(pos, out var hitCanvas);
+        var hit = Raycast(pos);
         PointerHit = hit;
         data.Hit = hit;
-        var lastPosition = data.Position;
         data.Position = pos;
-
-        if (input.PointerDown)
-        {
-            BeginPress(hit, hitCanvas, pos);
-            pressInWorld = hit is null;
-        }
-        else if (pressOnUI && input.PointerHeld) MovePress(pos, lastPosition);
-
         // A press keeps the side it began on until its release, so a drag in the world may cross buttons.
-        bool overUI = pressOnUI || (hit is not null && !pressInWorld);
-        if (input.PointerUp)
-        {
-            if (pressOnUI) EndPress(hit, pos, lastPosition);
-            pressInWorld = false;
-        }
-        if (overUI) input.PointerOverUI = true;
+        if (tookEvent || pressOnUI || (hit is not null && !pressInWorld && !worldPressEnded)) input.PointerOverUI = true;
     }
 
     protected internal override void OnLateFrame() => RebuildAllLayouts();

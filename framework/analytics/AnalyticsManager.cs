@@ -5,35 +5,28 @@ namespace Quillfern;
 /// <summary>
 /// The analytics hub: fans each reported event out to <see cref="services"/>, in list order, through the
 /// event's own interface where a service implements it and through <see cref="AnalyticsService.SendEventLog"/>
-/// otherwise. The first manager wins and survives scene loads; a later one destroys its own scene object.
+/// otherwise. The first manager of a platform wins and survives scene loads; a later one there destroys its own
+/// scene object.
 /// </summary>
 public class AnalyticsManager : Component
 {
-    // The game runs one platform on one thread; per thread, so parallel platforms keep their own hub.
-    [ThreadStatic] private static AnalyticsManager? instance;
-
     /// <summary>The hub's logger (authored; off, tag "default").</summary>
     public InternalLogger logger = new();
 
     /// <summary>The back ends, in dispatch order (authored).</summary>
     public List<AnalyticsService> services = new();
 
-    /// <summary>The one live manager; none until the first manager is created. Never cleared.</summary>
-    public static AnalyticsManager? Instance => instance;
-
     /// <summary>The manager of <paramref name="platform"/>'s game, if one was created there and is not destroyed.</summary>
-    public static AnalyticsManager? LiveIn(Platform platform) =>
-        instance is { IsDestroyed: false } m && ReferenceEquals(m.Platform, platform) ? m : null;
+    public static AnalyticsManager? LiveIn(Platform platform) => FirstComponent<AnalyticsManager>.In(platform);
 
     protected override void OnCreate()
     {
-        if (LiveIn(Platform) is not null)
+        if (!FirstComponent<AnalyticsManager>.TryClaim(this))
         {
             // At once, not at the end of the frame: the back ends beside it must never start their SDKs.
             SceneObject.DestroyImmediate(SceneObject);
             return;
         }
-        instance = this;
         SceneObject.SurviveSceneLoads();
     }
 

@@ -27,7 +27,7 @@ public sealed class VirtualJoyStick : Component, VirtualJoyStickSharedData.Sourc
             dragging = true;
             mouseDown = current;
         }
-        if (Input.PointerUp) dragging = false;
+        if (Input.PointerUp && !Input.PointerHeld) dragging = false; // not when a new press followed within the frame
         if (data.MouseDownFollow && Vector3.Distance(mouseDown, current) > data.DragSize)
             mouseDown = current - Vector3.Normalize(current - mouseDown) * data.DragSize;
     }

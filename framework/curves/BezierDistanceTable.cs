@@ -3,7 +3,7 @@ namespace Quillfern;
 /// <summary>
 /// Distances along a <see cref="Bezier"/> at every chord end, so that a distance finds its segment and parameter
 /// by binary search. Built once from the curve and kept by the caller; rebuild it after editing the curve.
-/// Covers the open part of the curve, as <see cref="Bezier.GetApproximateLength"/> does. Reuses its memory.
+/// Covers the open part of the curve, as <see cref="Bezier.GetApproximateLength(int)"/> does. Reuses its memory.
 /// </summary>
 public sealed class BezierDistanceTable
 {

@@ -82,8 +82,11 @@ public sealed class RecycleListView : Component, IBeginDragHandler, IDragHandler
 
     public int ItemCount => items.Count;
 
-    /// <summary>Index of the first item in view at the end of the last frame.</summary>
+    /// <summary>Index of the first item in view at the end of the last frame, counting the margin above the viewport.</summary>
     public int LastFirstItemInVP { get; private set; }
+
+    /// <summary>Index of the item under the viewport's top edge, as the list is scrolled now; -1 for an empty list.</summary>
+    public int TopItem => offsets.FirstEndingAtOrAfter(MathF.BitIncrement(_position));
 
     /// <summary>The inertia step in units per frame.</summary>
     public float Velocity => endDragVelocity;

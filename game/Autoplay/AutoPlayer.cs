@@ -276,7 +276,7 @@ public sealed class AutoPlayer : Component
         if (choiceMade) return;
         // The screen lives in the game scene for the whole run; find it once.
         var screen = gameOver ??= FindFirst<GameOverUI>();
-        var group = screen?.GetComponent<CanvasGroup>();
+        var group = screen is null ? null : GameOverScreen.Group(screen);
         if (screen is null || group is null || group.Alpha < 1f) return;
         gameOverShownFor += Time.DeltaTime;
         // A person reads the title for a moment before choosing.

@@ -21,6 +21,9 @@ public sealed class LevelReport : Component
     /// <summary>Levels ended so far.</summary>
     public int EndedLevels => ended;
 
+    /// <summary>Raised with each line as a level ends, before the game may quit on it.</summary>
+    public event Action<string>? LevelEnded;
+
     protected override void OnCreate()
     {
         if (gameController is not null) gameController.StateChanged += OnStateChanged;
@@ -42,8 +45,10 @@ public sealed class LevelReport : Component
         if (c.CurrentState != StateGameController.State.GameEnded || c.CurrentSession is null) return;
         int index = c.LevelStorage?.GetLevelIndex(c.CurrentSession.LevelAsset) ?? -1;
         string outcome = c.CurrentSession.LevelController.IsVictory() ? "won" : "lost";
-        output.WriteLine(FormattableString.Invariant($"Level {index + 1} {outcome} after {Time.Time - levelStartedAt:0.0} s"));
+        string line = FormattableString.Invariant($"Level {index + 1} {outcome} after {Time.Time - levelStartedAt:0.0} s");
+        output.WriteLine(line);
         ended++;
+        LevelEnded?.Invoke(line);
         if (quitAfterLevels > 0 && ended >= quitAfterLevels) Platform.Quit();
     }
 }

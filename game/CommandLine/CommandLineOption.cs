@@ -111,10 +111,10 @@ public abstract class CommandLineOption
             if (LooksLikeOption(text))
             {
                 value = default!;
-                return $"{Name} needs {Needs}, got '{text}', which looks like an option";
+                return $"{Name} needs {Needs}, got {CommandLineProblem.Quote(text)}, which looks like an option";
             }
 
-            return read(text, out value) is { } needed ? $"{Name} needs {needed}, got '{text}'" : null;
+            return read(text, out value) is { } needed ? $"{Name} needs {needed}, got {CommandLineProblem.Quote(text)}" : null;
         }
 
         private static bool LooksLikeOption(string text) =>

@@ -14,7 +14,7 @@ internal static class CommandLineProblem
         // Directives and "--" mean nothing to the game; the parser would otherwise drop or reinterpret what follows.
         foreach (Token token in parsed.Tokens)
         {
-            if (token.Type is TokenType.Directive or TokenType.DoubleDash) return $"unexpected argument '{token.Value}'";
+            if (token.Type is TokenType.Directive or TokenType.DoubleDash) return $"unexpected argument {Quote(token.Value)}";
         }
 
         foreach (CommandLineOption option in options)
@@ -43,6 +43,25 @@ internal static class CommandLineProblem
         return null;
     }
 
+    /// <summary>
+    /// What the player typed, in quotes, with line breaks and other control characters written as escapes, so the
+    /// problem stays one line.
+    /// </summary>
+    public static string Quote(string text)
+    {
+        var quoted = new System.Text.StringBuilder("'", text.Length + 2);
+        foreach (char c in text)
+        {
+            if (c == '\n') quoted.Append("\\n");
+            else if (c == '\r') quoted.Append("\\r");
+            else if (c == '\t') quoted.Append("\\t");
+            else if (char.IsControl(c)) quoted.Append(System.Globalization.CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else quoted.Append(c);
+        }
+
+        return quoted.Append('\'').ToString();
+    }
+
     private static string Unmatched(CliParseResult parsed, string token, IReadOnlyList<string> args, IReadOnlyList<CommandLineOption> options)
     {
         if (!token.StartsWith('-'))
@@ -51,18 +70,18 @@ internal static class CommandLineProblem
             foreach (CommandLineOption option in options)
             {
                 if (option.ValueName is null && args.Contains(option.Name + "=" + token))
-                    return $"{option.Name} takes no value, got '{token}'";
+                    return $"{option.Name} takes no value, got {Quote(token)}";
             }
 
-            return $"unexpected argument '{token}'";
+            return $"unexpected argument {Quote(token)}";
         }
 
         int equals = token.IndexOf('=');
         string name = equals > 0 ? token[..equals] : token;
         IReadOnlyList<string> suggestions = Suggestions(parsed, options);
         return suggestions.Count == 0
-            ? $"unknown option '{name}'"
-            : $"unknown option '{name}' (did you mean {string.Join(" or ", suggestions)}?)";
+            ? $"unknown option {Quote(name)}"
+            : $"unknown option {Quote(name)} (did you mean {string.Join(" or ", suggestions)}?)";
     }
 
     /// <summary>The parser's own typo corrections: the option names it lists when it reports its errors.</summary>

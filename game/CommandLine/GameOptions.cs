@@ -21,18 +21,27 @@ public sealed class GameOptions
     public static IReadOnlyList<CommandLineOption> Declared { get; } =
     [
         CommandLineOption.Flag("--help", "Show this help and exit.", static o => o.Help = true),
+        CommandLineOption.Flag("--version", "Show the version and exit.", static o => o.Version = true),
         CommandLineOption.Value<string>("--data-dir", "DIR", "a folder path", "Keep preferences and logs in DIR instead of the per-user folder.", ReadFolder, static (o, v) => o.DataDir = v),
         CommandLineOption.Flag("--headless", "Run without opening a window.", static o => o.Headless = true),
         CommandLineOption.Value<float>("--seconds", "S", "a positive number", "Quit after S seconds.", ReadPositiveSeconds, static (o, v) => o.Seconds = v),
-        CommandLineOption.Value<int>("--frames", "N", "a positive whole number", "Quit after N frames.", ReadPositiveWhole, static (o, v) => o.Frames = v),
+        CommandLineOption.Value<int>("--frames", "N", "a positive whole number", "Quit after N frames.", ReadFrameCount, static (o, v) => o.Frames = v),
         CommandLineOption.Repeated<ScreenshotRequest>("--screenshot", "SECONDS:FILE", "SECONDS:FILE.png", "Save a PNG of the screen to FILE at SECONDS; may be repeated.", ReadScreenshot, static (o, v) => o._screenshots.Add(v)),
         CommandLineOption.Flag("--reset-progress", "Forget saved progress before starting.", static o => o.ResetProgress = true),
         CommandLineOption.Value<AutoplayOutcome[]>("--autoplay", "PLAN", "a comma-separated list of win and lose", "Play unattended, winning or losing each level in turn, e.g. win,win,lose.", ReadPlan, static (o, v) => o._autoplay.AddRange(v)),
         CommandLineOption.Value<int>("--levels", "N", "a positive whole number", "Quit once N levels have ended, printing one line per level.", ReadPositiveWhole, static (o, v) => o.Levels = v),
         CommandLineOption.Value<string>("--remote-config", "URL|FILE", "an http(s) URL or a file path", "Read tuning values from URL or FILE (cached; the game never waits for it).", ReadRemoteSource, static (o, v) => o.RemoteConfig = v),
         CommandLineOption.Flag("--finger-overlay", "Show a finger marker that follows the pointer, for screen recordings.", static o => o.FingerOverlay = true),
+        CommandLineOption.Value<string>("--record", "FILE", "a file path", "Record every frame's input to FILE, to play back with --replay.", ReadFilePath, static (o, v) => o.Record = v),
+        CommandLineOption.Value<string>("--replay", "FILE", "a file made with --record", "Play the input recorded in FILE in a scratch data folder; headless, check that every level ends as recorded.", ReadFilePath, static (o, v) => o.Replay = v),
         CommandLineOption.Value<Sandbox>("--scene", "NAME", "a sandbox scene: " + SandboxCatalog.Names, "Open the sandbox scene NAME instead of the game: " + SandboxCatalog.Names + ".", ReadSandbox, static (o, v) => o.Scene = v),
     ];
+
+    /// <summary>The longest run a limit or a screenshot time may ask for: about 115 days, past any real use.</summary>
+    public const float MaxSeconds = 10_000_000f;
+
+    /// <summary>The most frames --frames may ask for: <see cref="MaxSeconds"/> at 60 frames a second.</summary>
+    public const int MaxFrames = 600_000_000;
 
     private readonly List<ScreenshotRequest> _screenshots = [];
     private readonly List<AutoplayOutcome> _autoplay = [];
@@ -44,6 +53,8 @@ public sealed class GameOptions
     public static string Usage { get; } = BuildUsage();
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>As given; resolve it with the engine's data folder helper.</summary>
     public string? DataDir { get; private set; }
@@ -69,6 +80,12 @@ public sealed class GameOptions
 
     public bool FingerOverlay { get; private set; }
 
+    /// <summary>Where to record the session's input; null when not given.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>A recording to play instead of taking input from a player; null when not given.</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>The sandbox scene to open instead of the game; null for the game.</summary>
     public Sandbox? Scene { get; private set; }
 
@@ -87,14 +104,36 @@ public sealed class GameOptions
         return options.CombinationProblem() is { } mismatch ? ParseResult.Fail(mismatch) : new ParseResult(options, null);
     }
 
-    // Options that are each fine but together would run for ever.
+    // Options that are each fine but together would run for ever or do nothing.
     private string? CombinationProblem()
     {
-        if (!Headless || Help) return null;
+        if (Help || Version) return null;
+        if (ReplayOrRecordProblem() is { } problem) return problem;
+        if (!Headless) return null;
+        if (Replay is not null) return null; // the recording's end is the limit
+        if (Screenshots.Count > 0) return "--screenshot needs the window: it cannot be used with --headless";
         if (Levels is not null && Autoplay.Count == 0)
             return "--levels with --headless needs --autoplay: without a player no level ever ends";
         if (Seconds is null && Frames is null && Levels is null)
             return "--headless needs a limit: --seconds, --frames, or --levels with --autoplay";
+        return null;
+    }
+
+    private string? ReplayOrRecordProblem()
+    {
+        if (Replay is not null)
+        {
+            if (Autoplay.Count > 0) return "--replay plays the recorded input; it cannot go with --autoplay";
+            if (Record is not null) return "--replay cannot go with --record";
+            if (Scene is not null) return "--replay plays the game; it cannot go with --scene";
+            if (DataDir is not null || ResetProgress) return "--replay runs in a scratch data folder from the recorded progress; it cannot go with --data-dir or --reset-progress";
+        }
+        if (Record is not null)
+        {
+            if (Scene is not null) return "--record records the game; it cannot go with --scene";
+            // A value that arrives while recording would arrive at another frame in the replay.
+            if (RemoteConfig is not null) return "--record cannot go with --remote-config: tune first, then record with the values the game has kept";
+        }
         return null;
     }
 
@@ -112,6 +151,12 @@ public sealed class GameOptions
         if (result.Options.Help)
         {
             stdout.Write(Usage);
+            return 0;
+        }
+
+        if (result.Options.Version)
+        {
+            stdout.WriteLine($"{GameApp.Title} {GameVersion.Text}");
             return 0;
         }
 
@@ -137,17 +182,37 @@ public sealed class GameOptions
         return string.IsNullOrWhiteSpace(text) ? "a folder path" : null;
     }
 
+    private static string? ReadFilePath(string text, out string path)
+    {
+        path = text;
+        return string.IsNullOrWhiteSpace(text) || text.IndexOfAny(['\0', '\n', '\r']) >= 0 ? "a file path" : null;
+    }
+
     private static string? ReadRemoteSource(string text, out string source)
     {
         source = text;
         return Quillfern.Engine.RemoteSettingsSource.TryParse(text, out string needs) is null ? needs : null;
     }
 
-    private static string? ReadPositiveSeconds(string text, out float seconds) =>
-        TryParseSeconds(text, out seconds) && seconds > 0f ? null : "a positive number";
+    private static string? ReadPositiveSeconds(string text, out float seconds)
+    {
+        if (!TryParseSeconds(text, out seconds) || seconds <= 0f) return "a positive number";
+        return seconds <= MaxSeconds ? null : TooLong;
+    }
 
     private static string? ReadPositiveWhole(string text, out int number) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out number) && number > 0 ? null : "a positive whole number";
+
+    private static string? ReadFrameCount(string text, out int frames)
+    {
+        frames = 0;
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long count) || count <= 0) return "a positive whole number";
+        if (count > MaxFrames) return string.Create(CultureInfo.InvariantCulture, $"at most {MaxFrames} frames");
+        frames = (int)count;
+        return null;
+    }
+
+    private static readonly string TooLong = string.Create(CultureInfo.InvariantCulture, $"at most {MaxSeconds:0} seconds");
 
     private static string? ReadScreenshot(string text, out ScreenshotRequest request)
     {
@@ -157,6 +222,7 @@ public sealed class GameOptions
         int colon = text.IndexOf(':');
         if (colon < 0) return "SECONDS:FILE.png";
         if (!TryParseSeconds(text[..colon], out float seconds) || seconds < 0f) return "0 or more seconds before ':'";
+        if (seconds > MaxSeconds) return TooLong + " before ':'";
 
         string file = text[(colon + 1)..];
         string fileName = Path.GetFileName(file);

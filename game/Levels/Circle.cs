@@ -9,8 +9,8 @@ namespace SweetNudge;
 /// </summary>
 public abstract class Circle : Component, IPointerPressHandler, IPointerReleaseHandler
 {
-    /// <summary>Tint while the handle is held: green at 80 % opacity.</summary>
-    public static readonly Vector4 HeldTint = new(0f, 1f, 0f, 0.8f);
+    /// <summary>Tint while the handle is held: the palette's mint at 90 % opacity.</summary>
+    public static readonly Vector4 HeldTint = new(Palette.Mint.X, Palette.Mint.Y, Palette.Mint.Z, 0.9f);
 
     /// <summary>Tint while the handle is not held: white at 80 % opacity.</summary>
     public static readonly Vector4 IdleTint = new(1f, 1f, 1f, 0.8f);
@@ -55,7 +55,7 @@ public abstract class Circle : Component, IPointerPressHandler, IPointerReleaseH
         Transform.LocalPosition = followTarget.Position + offset;
     }
 
-    /// <summary>Tints the handle green and hands the drag control the held part.</summary>
+    /// <summary>Tints the handle mint and hands the drag control the held part.</summary>
     public void OnPointerPressed()
     {
         EverHeld = true;

@@ -152,10 +152,31 @@ public abstract class Level : Component
             if (eyes[i] is not null) eyes[i].stopBlink = true;
     }
 
-    /// <summary>Opens or closes a speech bubble by scaling it uniformly to <paramref name="scale"/>.</summary>
-    protected static void ScaleBubble(SceneObject? bubble, float scale, Ease ease)
+    /// <summary>How long a bubble that is being replaced takes to close before the next one opens.</summary>
+    protected const float ReplacedBubbleSeconds = 0.25f;
+
+    // The bubble opened last: one opening while it still shows waits for it to close.
+    private SceneObject? speaking;
+
+    /// <summary>
+    /// Opens or closes a speech bubble by scaling it uniformly to <paramref name="scale"/>. A bubble that opens
+    /// while the one before it still shows (closing or not) waits for it: the old one closes quickly, then the new one opens,
+    /// so two bubbles never stand over each other.
+    /// </summary>
+    protected void ScaleBubble(SceneObject? bubble, float scale, Ease ease)
     {
-        bubble?.Transform.TweenScale(scale, BubbleSeconds).SetEase(ease);
+        if (bubble is null) return;
+        float wait = 0f;
+        if (scale > 0f)
+        {
+            if (speaking is { IsDestroyed: false } previous && previous != bubble && previous.Transform.LocalScale.X != 0f)
+            {
+                previous.Transform.TweenScale(0f, ReplacedBubbleSeconds).SetEase(Ease.InQuad);
+                wait = ReplacedBubbleSeconds;
+            }
+            speaking = bubble;
+        }
+        bubble.Transform.TweenScale(scale, BubbleSeconds).SetEase(ease).SetDelay(wait);
     }
 
     /// <summary>The last step of every ending: ends the level controller, records the outcome and writes the title.</summary>

@@ -3,20 +3,24 @@ using Quillfern.Engine;
 
 namespace SweetNudge;
 
-/// <summary>The game's four levels in play order.</summary>
+/// <summary>The game's levels in play order: a new level is its folder and one line here.</summary>
 public static class LevelCatalog
 {
-    public const int LevelCount = 4;
+    public static IReadOnlyList<LevelDefinition> Levels { get; } =
+    [
+        new("The selfie", () => Level1Template.Create(), Level1Tuning.Keys),
+        new("Cheer her up", () => Level2Template.Create(), Level2Tuning.Keys),
+        new("The kiss", () => Level3Template.Create(), Level3Tuning.Keys),
+        new("The ring", () => Level4Template.Create(), Level4Tuning.Keys),
+    ];
+
+    public static int LevelCount => Levels.Count;
 
     /// <summary>The template of the level at a storage index.</summary>
-    public static ObjectTemplate<LevelController> Template(int index) => index switch
-    {
-        0 => Level1Template.Create(),
-        1 => Level2Template.Create(),
-        2 => Level3Template.Create(),
-        3 => Level4Template.Create(),
-        _ => throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {LevelCount} levels."),
-    };
+    public static ObjectTemplate<LevelController> Template(int index) =>
+        (uint)index < (uint)Levels.Count
+            ? Levels[index].Template()
+            : throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {LevelCount} levels.");
 
     public static LevelStorage Create() => SettingsAsset.Create<LevelStorage>(storage =>
     {

@@ -25,9 +25,6 @@ public sealed class PartsController : Component
         Level_4 = 3,
     }
 
-    /// <summary>What a swing to a limit adds to the Level 2 score meter.</summary>
-    public const float SwingScore = 0.2f;
-
     /// <summary>Move the part or turn it (authored).</summary>
     public ControlType controlType;
 
@@ -79,6 +76,9 @@ public sealed class PartsController : Component
     /// <summary>Pinned local z (authored).</summary>
     public float lockAxisZ;
 
+    /// <summary>Level 2: what a swing to a limit adds to the score meter (authored, from the level's tuning).</summary>
+    public float meterStep = Level2Tuning.Default.MeterStep;
+
     /// <summary>Level 1: reaching <see cref="maxLimit"/> wins (authored).</summary>
     public bool maxTarget;
 
@@ -104,8 +104,7 @@ public sealed class PartsController : Component
     private const float PixelsPerTiltDegree = 1.5f;
 
     private Level? level;
-    private bool dragging;
-    private Vector3 previousMousePosition;
+    private readonly PointerDrag drag = new();
     private float touch;
     private Vector3 m_Input;
     private bool start, right, left;
@@ -174,28 +173,11 @@ public sealed class PartsController : Component
     /// <summary>Samples the primary pointer's sideways motion into <see cref="touch"/>.</summary>
     private void Control()
     {
-        var input = Input;
-        var pointer = input.PointerPosition;
-        if (input.PointerDown)
+        touch = 0f;
+        if (drag.Sample(Input, out var motion))
         {
-            dragging = true;
-            previousMousePosition = new Vector3(pointer, 0f);
-        }
-        if (input.PointerUp)
-        {
-            dragging = false;
-            touch = 0f;
-        }
-        else if (dragging)
-        {
-            float dx = pointer.X - previousMousePosition.X;
-            directionDetect = dx;
-            previousMousePosition = new Vector3(pointer, 0f);
-            touch = Math.Clamp(dx, -1f, 1f);
-        }
-        else
-        {
-            touch = 0f;
+            directionDetect = motion.X;
+            touch = Math.Clamp(motion.X, -1f, 1f);
         }
 
         // The head tilts towards the drag, one degree per 1.5 pixels of motion.
@@ -281,7 +263,7 @@ public sealed class PartsController : Component
 
     private void Level2Event()
     {
-        if (levelDefine == LevelDefine.Level_2 && Level2.In(Platform) is { } meter) meter.Score += SwingScore;
+        if (levelDefine == LevelDefine.Level_2 && Level2.In(Platform) is { } meter) meter.Score += meterStep;
         right = false;
         left = false;
     }

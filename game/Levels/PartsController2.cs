@@ -76,8 +76,7 @@ public sealed class PartsController2 : Component
     /// <summary>Completed up-down swings.</summary>
     public int countUp;
 
-    private bool dragging;
-    private Vector3 previousMousePosition;
+    private readonly PointerDrag drag = new();
     private Vector3 m_Input;
     private bool startLR, startUD, isRight, isUp;
 
@@ -110,35 +109,12 @@ public sealed class PartsController2 : Component
     /// <summary>Samples the primary pointer's motion on both axes into <see cref="touchX"/> and <see cref="touchY"/>.</summary>
     private void Control()
     {
-        var input = Input;
-        var pointer = input.PointerPosition;
-        if (input.PointerDown)
-        {
-            dragging = true;
-            previousMousePosition = new Vector3(pointer, 0f);
-        }
-        if (input.PointerUp)
-        {
-            dragging = false;
-            touchX = 0f;
-            touchY = 0f;
-        }
-        else if (dragging)
-        {
-            float dx = pointer.X - previousMousePosition.X;
-            float dy = pointer.Y - previousMousePosition.Y;
-            previousMousePosition = new Vector3(pointer, 0f);
-            // The motion is limited as a whole, keeping its direction: clamping each axis alone would turn a
-            // sideways stroke with a pixel of wobble into a diagonal, nodding as much as shaking.
-            float scale = 1f / MathF.Max(1f, MathF.Sqrt(dx * dx + dy * dy));
-            touchX = dx * scale;
-            touchY = dy * scale;
-        }
-        else
-        {
-            touchX = 0f;
-            touchY = 0f;
-        }
+        drag.Sample(Input, out var motion);
+        // The motion is limited as a whole, keeping its direction: clamping each axis alone would turn a
+        // sideways stroke with a pixel of wobble into a diagonal, nodding as much as shaking.
+        float scale = 1f / MathF.Max(1f, MathF.Sqrt(motion.X * motion.X + motion.Y * motion.Y));
+        touchX = motion.X * scale;
+        touchY = motion.Y * scale;
     }
 
     /// <summary>Counts sideways swings: each arrival near the limit opposite the last one.</summary>

@@ -34,6 +34,6 @@ public sealed class VideoRecordingFingerController : Component
         var p = Input.PointerPosition;
         lazyTransform.Position = new Vector3(p.X, p.Y, 0f);
         if (Input.PointerDown) lazyTransform.LocalScale = new Vector3(mouseDownScale);
-        if (Input.PointerUp) lazyTransform.LocalScale = new Vector3(ReleasedScale);
+        if (Input.PointerUp && !Input.PointerHeld) lazyTransform.LocalScale = new Vector3(ReleasedScale);
     }
 }

@@ -9,6 +9,12 @@ public static class GameRemoteConfig
     /// <summary>The studio ships without a server: the setting is empty and --remote-config names one.</summary>
     public static void RegisterSettings(ResourceRegistry resources) => RemoteConfigSetting.Register(resources);
 
+    /// <summary>Declares every level tuning key a number, so an answer that gives one a text is refused whole.</summary>
+    public static void DeclareKeys(RemoteSettings settings)
+    {
+        foreach (var key in LevelTuningKeys.All) settings.Declare(key.Key, RemoteSettingType.Float);
+    }
+
     public static RemoteConfigManager Build(Scene scene)
     {
         var holder = scene.CreateObject("Remote Config");

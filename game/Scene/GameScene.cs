@@ -59,6 +59,11 @@ public static class GameScene
         endSound.winSound = audio.WinSound;
         endSound.loseSound = audio.LoseSound;
 
+        var mood = game.AddComponent<MusicMood>();
+        mood.gameController = controller;
+        mood.music = audio.Music;
+        mood.calmMusic = audio.CalmMusic;
+
         var confetti = game.AddComponent<StateBasedWinParticleController>();
         confetti.gameController = controller;
         confetti.winParticle = EndOfLevelEffects.WinConfetti(scene, cameraObject.Transform);

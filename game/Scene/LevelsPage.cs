@@ -13,7 +13,6 @@ namespace SweetNudge;
 public sealed class LevelsPage : Component
 {
     public const string HighestWonKey = "HIGHEST_LEVEL_WON";
-    public static readonly string[] Names = ["The selfie", "Cheer her up", "The kiss", "The ring"];
 
     private static readonly Vector4 Won = new(0.94f, 0.42f, 0.58f, 1f);
     private static readonly Vector4 Next = new(0.45f, 0.62f, 0.95f, 1f);
@@ -87,7 +86,8 @@ public sealed class LevelsPage : Component
         var number = UIFactory.Text(UIFactory.Element(faceRect, "Number", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 110f)),
             (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 110f, Vector4.One);
         number.Bold = true;
-        UIFactory.Text(UIFactory.Element(faceRect, "Name", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(210f, 110f)), Names[index], 36f, Vector4.One);
+        // A name that would strand a word on a second line shrinks onto one.
+        UIFactory.Text(UIFactory.Element(faceRect, "Name", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(210f, 110f)), LevelCatalog.Levels[index].Name, 36f, Vector4.One).MinFontSize = 26f;
         var state = UIFactory.Text(UIFactory.Element(faceRect, "State", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(210f, 70f)), "", 34f, Vector4.One);
         state.Bold = true;
         var button = card.AddComponent<Button>();

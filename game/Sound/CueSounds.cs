@@ -14,10 +14,10 @@ internal static class CueSounds
         Synth.AddPluck(buf, 0f, 2300f, 0.25f, 0.0005f, 0.01f);
         Synth.AddNoiseBurst(buf, random, 0.085f, 0.05f, 1.1f, 0.0005f, 0.008f, Biquad.BandPass(2200f, 1800f));
         Synth.AddPluck(buf, 0.085f, 160f, 0.5f, 0.001f, 0.015f);
-        Synth.AddNoiseBurst(buf, random, 0f, 0.25f, 0.35f, 0.002f, 0.05f, Biquad.HighPass(6000f));
-        Synth.AddSweep(buf, 0.13f, 0.36f, x => 2200f + 4800f * x, x => 0.05f * Synth.Bump(x));
+        Synth.AddNoiseBurst(buf, random, 0f, 0.25f, 0.5f, 0.002f, 0.05f, Biquad.HighPass(6000f));
+        Synth.AddSweep(buf, 0.13f, 0.36f, x => 2200f + 4800f * x, x => 0.14f * Synth.Bump(x));
         Synth.FadeOut(buf, 0.02f);
-        return Synth.ToClip("flash", buf, 0.8f);
+        return SoundLevels.ToLoudness("flash", buf, SoundLevels.CueLufs);
     }
 
     /// <summary>"Mwah": a closed-lip hum, the lips' smack as they part, then an "ah" that rises and falls.</summary>
@@ -35,7 +35,7 @@ internal static class CueSounds
             x => Synth.Smooth(x / 0.08f) * MathF.Pow(1f - x, 1.4f),
             x => 0.08f + 0.3f * x);
         Synth.FadeOut(buf, 0.02f);
-        return Synth.ToClip("kiss", buf, 0.8f);
+        return SoundLevels.ToLoudness("kiss", buf, SoundLevels.CueLufs);
     }
 
     /// <summary>"Ha-ha-ha-ha-ha": breathy onsets into voiced "a" bursts, each a little lower and softer.</summary>
@@ -55,7 +55,7 @@ internal static class CueSounds
                 x => x < 0.25f ? 1f - 0.85f * x / 0.25f : 0.15f);
         }
         Synth.FadeOut(buf, 0.02f);
-        return Synth.ToClip("laugh", buf, 0.8f);
+        return SoundLevels.ToLoudness("laugh", buf, SoundLevels.CueLufs);
     }
 
     /// <summary>A cartoon bonk: a knock, then a hollow woody tone that drops in pitch, over a soft thud.</summary>
@@ -65,11 +65,11 @@ internal static class CueSounds
         var buf = Synth.Buffer(length);
         var random = new RandomSource(404);
         Synth.AddNoiseBurst(buf, random, 0f, 0.015f, 0.9f, 0.0003f, 0.002f, Biquad.LowPass(3000f));
-        Synth.AddSweep(buf, 0f, length, x => 170f + 430f * MathF.Exp(-x * 8f), x => Synth.Percussive(x * length, 0.001f, 0.07f));
-        Synth.AddSweep(buf, 0f, length, x => 2.76f * (170f + 430f * MathF.Exp(-x * 8f)), x => 0.3f * Synth.Percussive(x * length, 0.001f, 0.025f));
-        Synth.AddPluck(buf, 0f, 85f, 0.6f, 0.002f, 0.05f);
+        Synth.AddSweep(buf, 0f, length, x => 170f + 430f * MathF.Exp(-x * 8f), x => Synth.Percussive(x * length, 0.001f, 0.11f));
+        Synth.AddSweep(buf, 0f, length, x => 2.76f * (170f + 430f * MathF.Exp(-x * 8f)), x => 0.3f * Synth.Percussive(x * length, 0.001f, 0.04f));
+        Synth.AddPluck(buf, 0f, 85f, 0.6f, 0.002f, 0.08f);
         Synth.FadeOut(buf, 0.02f);
-        return Synth.ToClip("hit", buf, 0.85f);
+        return SoundLevels.ToLoudness("hit", buf, SoundLevels.CueLufs);
     }
 
     /// <summary>Sobbing: two catching in-breaths, a trembling "waaah" that falls away, then three short sobs.</summary>
@@ -101,6 +101,6 @@ internal static class CueSounds
             t += 0.14f;
         }
         Synth.FadeOut(buf, 0.02f);
-        return Synth.ToClip("cry", buf, 0.8f);
+        return SoundLevels.ToLoudness("cry", buf, SoundLevels.CueLufs);
     }
 }

@@ -6,7 +6,7 @@ namespace SweetNudge;
 /// <summary>
 /// The game scene's sound and effect objects in one place: the mixer with the player's audio settings applied,
 /// the synthesised sounds, the cue player (<see cref="SFXManager"/>) and effect spawner (<see cref="SFXManger"/>),
-/// the music, and the win and lose sources for the level-end sound.
+/// the music and its calm variant, and the win and lose sources for the level-end sound.
 /// </summary>
 public sealed class GameAudio
 {
@@ -31,6 +31,9 @@ public sealed class GameAudio
     /// <summary>The looping background music, started on creation.</summary>
     public AudioSource Music { get; private set; } = null!;
 
+    /// <summary>The calm music under the game-over card, started on creation at no volume (<see cref="MusicMood"/> fades it in).</summary>
+    public AudioSource CalmMusic { get; private set; } = null!;
+
     /// <summary>The win jingle, for the level-end sound's win source.</summary>
     public AudioSource WinSound { get; private set; } = null!;
 
@@ -50,6 +53,7 @@ public sealed class GameAudio
             a.mixer = mixer;
             a.preferences = scene.Platform.Preferences;
         });
+        if (SoundCache.Refusal(scene.Platform.DataFolder) is { } refused) scene.Platform.Log.Warning(refused);
         var audio = new GameAudio(mixer, settings, GameSounds.Create(scene.Platform.DataFolder));
         scene.Build(s => audio.BuildObjects(s, parent));
         return audio;
@@ -79,6 +83,10 @@ public sealed class GameAudio
         Music = Source(scene, root, "Music", Sounds.Music, GameMixer.MusicGroup);
         Music.Loop = true;
         Music.PlayOnCreate = true;
+        CalmMusic = Source(scene, root, "Calm Music", Sounds.CalmMusic, GameMixer.MusicGroup);
+        CalmMusic.Loop = true;
+        CalmMusic.Volume = 0f;
+        CalmMusic.PlayOnCreate = true;
         WinSound = Source(scene, root, "Win Sound", Sounds.Win, GameMixer.ImportantGroup);
         LoseSound = Source(scene, root, "Lose Sound", Sounds.Lose, GameMixer.ImportantGroup);
         return root;

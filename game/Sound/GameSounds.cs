@@ -5,7 +5,7 @@ namespace SweetNudge;
 
 /// <summary>
 /// Every sound of the game, synthesised by code (nothing is loaded from files): the five cues as sound references
-/// for <see cref="SFXManager"/>, the win and lose sounds of the game-over screen and the music loop. The sounds
+/// for <see cref="SFXManager"/>, the win and lose sounds of the game-over screen and the two music loops. The sounds
 /// are made side by side on worker threads, and kept in the data folder's sound cache when there is one, so a
 /// later launch reads them; <see cref="Preload"/> starts that work early, while the window opens.
 /// </summary>
@@ -24,13 +24,14 @@ public sealed class GameSounds
         Win = clips[5];
         Lose = clips[6];
         Music = clips[7];
+        CalmMusic = clips[8];
     }
 
     // In the order of the constructor's clips; each is made on its own, so they can be made at once.
     private static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     [
         ("flash", CueSounds.Flash), ("kiss", CueSounds.Kiss), ("laugh", CueSounds.Laugh), ("hit", CueSounds.Hit),
-        ("cry", CueSounds.Cry), ("win", JingleSounds.Win), ("lose", JingleSounds.Lose), ("music", MusicLoop.Create),
+        ("cry", CueSounds.Cry), ("win", JingleSounds.Win), ("lose", JingleSounds.Lose), ("music", MusicLoop.Create), ("calm", MusicLoop.CreateCalm),
     ];
 
     /// <summary>Synthesises every sound; the same sounds on every run.</summary>
@@ -80,8 +81,11 @@ public sealed class GameSounds
     /// <summary>The background music; it loops seamlessly.</summary>
     public AudioClip Music { get; }
 
+    /// <summary>The quieter music under the game-over card; it loops too.</summary>
+    public AudioClip CalmMusic { get; }
+
     /// <summary>Every clip, cues first.</summary>
-    public IReadOnlyList<AudioClip> All => new[] { FlashFX.Clip!, KissFX.Clip!, Laugh.Clip!, Hit.Clip!, Cry.Clip!, Win, Lose, Music };
+    public IReadOnlyList<AudioClip> All => new[] { FlashFX.Clip!, KissFX.Clip!, Laugh.Clip!, Hit.Clip!, Cry.Clip!, Win, Lose, Music, CalmMusic };
 
     private static ReferentialSoundClip Reference(string name, AudioClip clip) =>
         SettingsAsset.Create<ReferentialSoundClip>(a => { a.Name = name; a.clip = clip; });

@@ -18,7 +18,7 @@ internal static class JingleSounds
         Synth.AddPluck(buf, chord + 0.12f, Synth.Note(91), 0.06f, 0.002f, 0.15f);
         Synth.AddPluck(buf, chord + 0.24f, Synth.Note(96), 0.05f, 0.002f, 0.2f);
         Synth.FadeOut(buf, 0.15f);
-        return Synth.ToClip("win", buf, 0.8f);
+        return SoundLevels.ToLoudness("win", buf, SoundLevels.CueLufs);
     }
 
     /// <summary>
@@ -44,6 +44,6 @@ internal static class JingleSounds
             x => x < 0.15f ? Vowel.Lerp(Vowel.U, Vowel.A, x / 0.15f) : Vowel.Lerp(Vowel.A, Vowel.U, (x - 0.45f) / 0.55f),
             x => Synth.AttackRelease(x, 1f, 0.03f, 0.25f), _ => 0.03f);
         Synth.FadeOut(buf, 0.02f);
-        return Synth.ToClip("lose", buf, 0.8f);
+        return SoundLevels.ToLoudness("lose", buf, SoundLevels.CueLufs);
     }
 }

@@ -127,6 +127,8 @@ public sealed class SettingsPanel : Component
         var close = UIFactory.Element(card, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(360f, 120f));
         CloseButton = UIFactory.Button(close, "CLOSE", Accent, White, 52f);
         CloseButton.Clicked.AddListener(Close);
+        UIFactory.Text(UIFactory.Element(card, "Version", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(600f, 40f)),
+            "Version " + GameVersion.Text, 28f, Ink);
     }
 
     private TabbarController BuildTabs(RectTransform card)

@@ -33,8 +33,23 @@ public sealed class SoundCache
         this.build = build ?? typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
     }
 
-    /// <summary>The cache in <paramref name="dataFolder"/>'s sounds folder, or null without a data folder.</summary>
-    public static SoundCache? In(string? dataFolder) => dataFolder is null ? null : new SoundCache(Path.Combine(dataFolder, FolderName));
+    /// <summary>
+    /// The cache in <paramref name="dataFolder"/>'s sounds folder; null without a data folder, or when "sounds" is not
+    /// a plain folder there (<see cref="Refusal"/> says why): a link would have the sounds written wherever it points.
+    /// </summary>
+    public static SoundCache? In(string? dataFolder) =>
+        dataFolder is null || Refusal(dataFolder) is not null ? null : new SoundCache(Path.Combine(dataFolder, FolderName));
+
+    /// <summary>Why <paramref name="dataFolder"/>'s sounds folder is not used, or null when it is (or does not exist yet).</summary>
+    public static string? Refusal(string? dataFolder)
+    {
+        if (dataFolder is null) return null;
+        string path = Path.Combine(dataFolder, FolderName);
+        var kind = DataFiles.KindOf(path);
+        return kind is DataFileKind.Folder or DataFileKind.Missing
+            ? null
+            : $"The sound cache '{path}' is {DataFiles.Describe(kind)}, not a folder; sounds are made at every start and nothing is written there.";
+    }
 
     /// <summary>The file a sound is kept in.</summary>
     public string PathOf(string name) => Path.Combine(folder, name + ".sound");
@@ -62,7 +77,8 @@ public sealed class SoundCache
         if (!BitConverter.IsLittleEndian) return null;
         try
         {
-            if (!File.Exists(path)) return null;
+            // Only a regular file is opened: a named pipe would block the read for ever.
+            if (DataFiles.KindOf(path) != DataFileKind.Regular) return null;
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             if (file.Length < HeaderBytes + ChecksumBytes) return null;
             Span<byte> header = stackalloc byte[HeaderBytes];

@@ -11,19 +11,6 @@ internal static class Synth
 
     public static int Index(float seconds) => (int)MathF.Round(seconds * SampleRate);
 
-    /// <summary>Scales the buffer so its largest sample is <paramref name="peak"/> and wraps it as a mono clip.</summary>
-    public static AudioClip ToClip(string name, float[] data, float peak)
-    {
-        float max = 0f;
-        for (int i = 0; i < data.Length; i++) max = MathF.Max(max, MathF.Abs(data[i]));
-        if (max > 0f)
-        {
-            float g = peak / max;
-            for (int i = 0; i < data.Length; i++) data[i] *= g;
-        }
-        return AudioClip.FromFloats(name, data, 1, SampleRate);
-    }
-
     /// <summary>Attack, then an exponential fall with time constant <paramref name="decay"/> (seconds since the start).</summary>
     public static float Percussive(float t, float attack, float decay) =>
         t < 0f ? 0f : t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
@@ -61,13 +48,23 @@ internal static class Synth
         int first = Index(start);
         int count = Index(attack + decay * 7f);
         if (!wrap) count = Math.Min(count, buf.Length - first);
-        float w = 2f * MathF.PI * frequency / SampleRate;
+        int attackEnd = Math.Min(count, (int)MathF.Ceiling(attack * SampleRate));
+        var tone = new Oscillator(frequency);
+        double fall = Math.Exp(-1.0 / (decay * SampleRate)), env = 1.0;
         for (int n = 0; n < count; n++)
         {
-            float t = (float)n / SampleRate;
             int i = first + n;
             if (wrap) i %= buf.Length;
-            buf[i] += amplitude * Percussive(t, attack, decay) * MathF.Sin(w * n);
+            double level;
+            if (n < attackEnd) level = (double)n / SampleRate / attack;
+            else
+            {
+                // The fall starts from the attack's end, as an exponential of the time since.
+                if (n == attackEnd) env = Math.Exp(-((double)n / SampleRate - attack) / decay);
+                level = env;
+                env *= fall;
+            }
+            buf[i] += (float)(amplitude * level * tone.Next());
         }
     }
 
@@ -94,6 +91,10 @@ internal static class Synth
         return v;
     }
 
+    /// <summary>A shaker's tick: a few milliseconds of bright noise.</summary>
+    public static void AddShake(float[] buf, RandomSource random, float start, float amplitude) =>
+        AddNoiseBurst(buf, random, start, 0.06f, amplitude, 0.002f, 0.012f, Biquad.HighPass(7000f));
+
     /// <summary>A bell-like note: a sine with two fading overtones.</summary>
     public static void AddBell(float[] buf, float start, float frequency, float amplitude, float decay, bool wrap = false)
     {
@@ -111,14 +112,16 @@ internal static class Synth
         int first = Index(start);
         int count = Index(length);
         if (!wrap) count = Math.Min(count, buf.Length - first);
-        float w = 2f * MathF.PI * frequency / SampleRate, w2 = w * 1.004f;
+        var fundamental = new Oscillator(frequency);
+        var twin = new Oscillator(frequency * 1.004f);
+        var octave = new Oscillator(frequency * 2f);
         for (int n = 0; n < count; n++)
         {
             float t = (float)n / SampleRate;
             int i = first + n;
             if (wrap) i %= buf.Length;
             float env = Smooth(AttackRelease(t, length, attack, release));
-            buf[i] += amplitude * env * (MathF.Sin(w * n) + 0.5f * MathF.Sin(w2 * n) + 0.15f * MathF.Sin(2f * w * n));
+            buf[i] += (float)(amplitude * env * (fundamental.Next() + 0.5 * twin.Next() + 0.15 * octave.Next()));
         }
     }
 

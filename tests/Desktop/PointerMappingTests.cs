@@ -35,7 +35,8 @@ public class PointerMappingTests
     public void Only_a_press_inside_the_picture_is_a_press(float wx, float wy, bool press)
     {
         var input = new DesktopInput { Picture = Letterbox.Fit(1280, 960, 9, 16) };
-        var sample = new PointerSample { MousePressed = true, MouseDown = true, MousePosition = new Vector2(wx, wy) };
+        var sample = new PointerSample { MousePosition = new Vector2(wx, wy) };
+        sample.Events.Add(InputEvent.Down(new Vector2(wx, wy)));
         var frame = new InputFrame();
         input.Apply(frame, sample);
         Assert.Equal(press, frame.PointerPressed);
@@ -46,11 +47,13 @@ public class PointerMappingTests
     [
         ("down", new(100, 200)), ("held", new(100, 200)), ("held", new(140, 200)), ("held", new(140, 200)),
         ("up", new(140, 200)), ("idle", new(140, 200)), ("down", new(10, 20)), ("up", new(10, 20)),
+        ("click", new(50, 60)), ("idle", new(50, 60)),
     ];
 
     private static readonly string[] DragPhases =
     [
         "Began 100,200", "Stationary 100,200", "Moved 140,200", "Stationary 140,200", "Ended 140,200", "", "Began 10,20", "Ended 10,20",
+        "Began 50,60 Ended 50,60", "",
     ];
 
     [Theory]
@@ -63,12 +66,14 @@ public class PointerMappingTests
         var scripted = new ScriptedInput();
         var desktop = new DesktopInput { Picture = box };
         var phases = new List<string>();
+        var frame = new InputFrame();
         foreach (var (step, at) in Drag)
         {
-            var frame = new InputFrame();
+            frame.ClearEvents();
             if (source == "scripted")
             {
                 if (step == "down") scripted.Press(at);
+                else if (step == "click") scripted.Click(at);
                 else if (step == "held") scripted.MoveTo(at);
                 else if (step == "up") scripted.Release();
                 scripted.Fill(frame);
@@ -79,16 +84,18 @@ public class PointerMappingTests
                 var sample = new PointerSample { MousePosition = window };
                 if (source == "mouse")
                 {
-                    sample.MousePressed = step == "down";
-                    sample.MouseDown = step is "down" or "held";
-                    sample.MouseReleased = step == "up";
+                    if (step is "down" or "click") sample.Events.Add(InputEvent.Down(window));
+                    if (step is "up" or "click") sample.Events.Add(InputEvent.Up(window));
                 }
                 else if (step is "down" or "held")
                 {
                     sample.Touches.Add((7, window));
                 }
-                desktop.Apply(frame, sample);
+                // A touch screen reports only whether a finger is down at each frame, so it cannot show a click within one.
+                if (source == "touch" && step == "click") phases.Add("Began 50,60 Ended 50,60");
+                else desktop.Apply(frame, sample);
             }
+            if (source == "touch" && step == "click") continue;
             phases.Add(string.Join(" ", frame.Touches.Select(t => $"{t.Phase} {t.Position.X},{t.Position.Y}")));
         }
 

@@ -77,18 +77,18 @@ public sealed class SmoothingMaskTests
         mask.MarkArea(190f, 110f, 400f, 400f);
         mask.MarkArea(-90f, -90f, -20f, -20f);
         var covered = Covered(mask);
+        // Worked by hand: each area grown by the filter's 4 px reach, then out to whole 16 px tiles, cut at the
+        // picture (200 × 120, so its last column of tiles is 8 px wide).
+        //   20..60 × 20..100   grows to 16..64 × 16..104:  tiles 1..4 × 1..6   = pixels 16..79 × 16..111
+        //   20..150 × 80..100  grows to 16..154 × 76..104: tiles 1..9 × 4..6   = pixels 16..159 × 64..111
+        //   190..400 × 110..400 grows to 186..200 × 106..120: tiles 11..12 × 6..7 = pixels 176..199 × 96..119
+        //   -90..-20 both ways: no tile of the picture.
         var expected = new bool[Width, Height];
-        foreach (var (x0, y0, x1, y1) in new[] { (20f, 20f, 60f, 100f), (20f, 80f, 150f, 100f), (190f, 110f, 400f, 400f) })
+        foreach (var (x0, y0, x1, y1) in new[] { (16, 16, 79, 111), (16, 64, 159, 111), (176, 96, 199, 119) })
         {
-            // Whole tiles round each area grown by the filter's reach.
-            for (int y = 0; y < Height; y++)
+            for (int y = y0; y <= y1; y++)
             {
-                for (int x = 0; x < Width; x++)
-                {
-                    int tx = x / SmoothingMask.Tile, ty = y / SmoothingMask.Tile;
-                    expected[x, y] |= tx >= (int)MathF.Floor((x0 - 4f) / SmoothingMask.Tile) && tx <= (int)MathF.Floor((x1 + 4f) / SmoothingMask.Tile)
-                        && ty >= (int)MathF.Floor((y0 - 4f) / SmoothingMask.Tile) && ty <= (int)MathF.Floor((y1 + 4f) / SmoothingMask.Tile);
-                }
+                for (int x = x0; x <= x1; x++) expected[x, y] = true;
             }
         }
         foreach (var a in mask.PlainAreas)

@@ -162,6 +162,32 @@ public class RoutineTests
         Assert.Equal(expectedStep, resumedAt);
     }
 
+    // Frames of exactly representable length, so the wait's end falls exactly on a frame's end rather than just
+    // past it, as sums of 1/60 s do.
+    [Theory]
+    [InlineData(false, 0.25f, 0.5f, 2)]
+    [InlineData(true, 0.25f, 0.5f, 2)]
+    [InlineData(false, 0.125f, 0.375f, 3)]
+    [InlineData(true, 0.25f, 0.75f, 3)]
+    public void A_wait_resumes_in_the_frame_its_time_is_reached_exactly(bool real, float frame, float seconds, int expectedStep)
+    {
+        using var t = new TestPlatform();
+        var host = NewHost(t);
+        int step = 0, resumedAt = 0;
+        IEnumerator Routine()
+        {
+            yield return real ? Wait.RealSeconds(seconds) : Wait.Seconds(seconds);
+            resumedAt = step;
+        }
+        host.StartRoutine(Routine());
+        while (resumedAt == 0 && step < 10)
+        {
+            step++;
+            t.Platform.Step(frame);
+        }
+        Assert.Equal(expectedStep, resumedAt);
+    }
+
     [Fact]
     public void A_routine_started_during_a_frame_waits_for_the_next_frame_even_when_its_condition_holds()
     {

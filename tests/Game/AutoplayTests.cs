@@ -33,7 +33,7 @@ public class AutoplayTests
 
         // The card fades in; the player reads it for half a second before choosing.
         run.Seconds(0.45f);
-        Assert.Equal(1f, run.GameOver.GetComponent<Quillfern.Engine.CanvasGroup>()!.Alpha);
+        Assert.Equal(1f, GameOverScreen.Group(run.GameOver).Alpha);
         bool won = expected[^1].EndsWith("won", StringComparison.Ordinal);
         Assert.Equal(won ? Level.WinTitle : Level.LoseTitle, run.GameOver.title!.Content);
         Assert.Equal(won, run.GameOver.nextButton!.SceneObject.ActiveInHierarchy);

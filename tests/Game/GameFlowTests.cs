@@ -14,12 +14,12 @@ public class GameFlowTests
             run.Seconds(0.5f);
             Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
             Assert.Equal(0, run.PlayingIndex);
-            Assert.False(run.GameOver.SceneObject.GetComponent<CanvasGroup>()!.Alpha > 0f);
+            Assert.False(SweetNudge.GameOverScreen.Group(run.GameOver).Alpha > 0f);
 
             // Space plays the real winning ending: the card comes with its title, not a blank one.
             Assert.True(run.EndWith(Key.Space) > 3f, "the ending plays before the card");
             Assert.Equal("AMAZING!", run.GameOver.title!.Content);
-            Assert.Equal(1f, run.GameOver.SceneObject.GetComponent<CanvasGroup>()!.Alpha);
+            Assert.Equal(1f, SweetNudge.GameOverScreen.Group(run.GameOver).Alpha);
             Assert.True(run.GameOver.replayButton!.SceneObject.ActiveInHierarchy);
             Assert.True(run.GameOver.nextButton!.SceneObject.ActiveInHierarchy);
 

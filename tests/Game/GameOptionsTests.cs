@@ -82,12 +82,21 @@ public class GameOptionsTests
     [InlineData("--headless --autoplay win", "--headless needs a limit: --seconds, --frames, or --levels with --autoplay")]
     [InlineData("--headless --levels 2", "--levels with --headless needs --autoplay: without a player no level ever ends")]
     [InlineData("--headless --levels 2 --seconds 9", "--levels with --headless needs --autoplay: without a player no level ever ends")]
+    [InlineData("--headless --seconds 99999999999999999999", "--seconds needs at most 10000000 seconds, got '99999999999999999999'")]
+    [InlineData("--seconds 10000001", "--seconds needs at most 10000000 seconds, got '10000001'")]
+    [InlineData("--frames 600000001", "--frames needs at most 600000000 frames, got '600000001'")]
+    [InlineData("--frames 99999999999999999999", "--frames needs a positive whole number, got '99999999999999999999'")]
+    [InlineData("--screenshot 1e8:a.png", "--screenshot needs at most 10000000 seconds before ':', got '1e8:a.png'")]
+    [InlineData("--headless --seconds 3 --screenshot 1:a.png", "--screenshot needs the window: it cannot be used with --headless")]
+    [InlineData("--autoplay win\nlose", "--autoplay needs a comma-separated list of win and lose, got 'win\\nlose'")]
+    [InlineData("--headless\t", "unknown option '--headless\\t' (did you mean --headless?)")]
     public void RejectsBadArgumentsWithOneLine(string commandLine, string expected)
     {
         GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
 
         Assert.Null(result.Options);
         Assert.Equal(expected, result.Error);
+        Assert.DoesNotContain("\n", result.Error!);
     }
 
     [Fact]
@@ -118,12 +127,25 @@ public class GameOptionsTests
     }
 
     [Fact]
+    public void RunParsePrintsTheVersionToStdoutAndExitsWith0()
+    {
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+
+        int? exit = GameOptions.RunParse(["--headless", "--version"], stdout, stderr, out GameOptions? options);
+
+        Assert.Equal(0, exit);
+        Assert.Null(options);
+        Assert.Equal($"Sweet Nudge {GameVersion.Text}{Environment.NewLine}", stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
     public void UsageListsEveryOptionInOneAlignedColumn()
     {
         string[] lines = GameOptions.Usage.Split('\n');
 
         Assert.Equal(["Usage: SweetNudge [options]", "", "Options:"], lines[..3]);
-        Assert.Equal("  --screenshot SECONDS:FILE  Save a PNG of the screen to FILE at SECONDS; may be repeated.", lines[8]);
+        Assert.Equal("  --screenshot SECONDS:FILE  Save a PNG of the screen to FILE at SECONDS; may be repeated.", lines[9]);
         string[] optionLines = lines[3..^1];
         Assert.Equal(GameOptions.Declared.Count, optionLines.Length);
         Assert.All(optionLines, line => Assert.Equal(' ', line[28]));
@@ -167,6 +189,7 @@ public class GameOptionsTests
     {
         var parts = new List<string>();
         if (o.Help) parts.Add("help");
+        if (o.Version) parts.Add("version");
         if (o.DataDir is not null) parts.Add("data-dir=" + o.DataDir);
         if (o.Headless) parts.Add("headless");
         if (o.Seconds is float s) parts.Add("seconds=" + s.ToString(CultureInfo.InvariantCulture));

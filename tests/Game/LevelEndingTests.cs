@@ -25,7 +25,7 @@ public class LevelEndingTests
         switch (run.CurrentLevel)
         {
             case Level3 l3 when win:
-                Assert.Equal(1, l3.playingView!.Priority);
+                Assert.Equal(1, l3.wideView!.Priority);
                 Assert.Equal(Level3.WinningBubbleScale, l3.conver_3!.Transform.LocalScale.X, 3);
                 Assert.True(l3.skinnedMeshRenderer_gf!.GetBlendShapeWeight(FaceShapes.Girl.Smile) >= 100f);
                 Assert.Equal(0f, l3.gf_rig2!.Weight);

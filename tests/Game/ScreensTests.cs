@@ -10,15 +10,21 @@ public sealed class ScreensTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    [Fact]
-    public void Escape_and_losing_the_focus_pause_play_with_time_held_and_escape_plays_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // pressed and let go between two frames
+    public void Escape_and_losing_the_focus_pause_play_with_time_held_and_escape_plays_on(bool withinOneFrame)
     {
         using var game = new GameRun(folder.Path);
         game.Seconds(0.5f);
         game.UntilInPlay();
         var menu = game.Platform.Scene.FindFirst<PauseMenu>()!;
 
-        game.Input.PressKey(Key.Escape);
+        void Escape()
+        {
+            if (withinOneFrame) game.Input.StrikeKey(Key.Escape); else game.Input.PressKey(Key.Escape);
+        }
+        Escape();
         game.Seconds(0.1f);
         Assert.True(menu.IsPaused);
         Assert.Equal(StateGameController.State.Pause, game.Controller.CurrentState);
@@ -27,7 +33,7 @@ public sealed class ScreensTests : IDisposable
         game.Seconds(1f);
         Assert.Equal(before, game.Platform.Time.Time, 6);
 
-        game.Input.PressKey(Key.Escape);
+        Escape();
         game.Seconds(0.1f);
         Assert.False(menu.IsPaused);
         Assert.Equal(StateGameController.State.Playing, game.Controller.CurrentState);

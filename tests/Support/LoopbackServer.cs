@@ -39,10 +39,10 @@ internal sealed class LoopbackServer : IDisposable
         return port;
     }
 
-    public static void Json(HttpListenerContext c, string body, string? etag = null, int status = 200)
+    public static void Json(HttpListenerContext c, string body, string? etag = null, int status = 200, string contentType = "application/json")
     {
         c.Response.StatusCode = status;
-        c.Response.ContentType = "application/json";
+        c.Response.ContentType = contentType;
         if (etag is not null) c.Response.Headers["ETag"] = etag;
         var bytes = System.Text.Encoding.UTF8.GetBytes(body);
         c.Response.ContentLength64 = bytes.Length;
@@ -75,7 +75,8 @@ internal sealed class LoopbackServer : IDisposable
                 {
                     // The client went away (refused a large body, timed out): nothing to do.
                 }
-            }) { IsBackground = true }.Start();
+            })
+            { IsBackground = true }.Start();
         }
     }
 

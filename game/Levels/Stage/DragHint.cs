@@ -24,7 +24,7 @@ public sealed class DragHint : Component
     /// <summary>The hand: its anchored position is the fingertip (authored).</summary>
     public RectTransform? hand;
 
-    /// <summary>The ring that ripples under the fingertip while it presses (authored).</summary>
+    /// <summary>The spot that swells under the fingertip while it presses (authored).</summary>
     public RectTransform? ripple;
 
     private CanvasGroup? group;
@@ -77,7 +77,7 @@ public sealed class DragHint : Component
         float press = Smooth(0.2f, 0.4f) * (1f - Smooth(1.5f, 1.7f));
         // Out to the right, across to the left, back to the middle.
         float offset = Smooth(0.4f, 0.8f) - 2f * Smooth(0.8f, 1.2f) + Smooth(1.2f, 1.5f);
-        return (offset, press, 0.85f * fadeIn * fadeOut);
+        return (offset, press, fadeIn * fadeOut);
     }
 
     private Circle? VisibleHandle()
@@ -103,21 +103,39 @@ public sealed class DragHint : Component
         group.Alpha = 0f;
         group.Interactable = false;
         group.BlocksPointer = false;
-        var ghost = new Vector4(1f, 1f, 1f, 0.9f);
-        var rippleRect = UIFactory.Element(layer, "Ripple", Vector2.Zero, Vector2.Zero, new Vector2(150f, 150f));
-        var ring = UIFactory.Image(rippleRect, new Vector4(1f, 1f, 1f, 0.7f), ImageShape.Ring);
-        ring.Thickness = 0.18f;
-        ring.RaycastTarget = false;
-        // The hand hangs below the fingertip: a finger, then the back of the hand.
+        // Under the fingertip, a soft rose spot that swells as it presses: a spot, not a ring, so it never
+        // reads as a second handle over the one it points at.
+        var rippleRect = UIFactory.Element(layer, "Press Spot", Vector2.Zero, Vector2.Zero, new Vector2(120f, 120f));
+        UIFactory.Image(rippleRect, new Vector4(Palette.Rose.X, Palette.Rose.Y, Palette.Rose.Z, 0.35f), ImageShape.Circle).RaycastTarget = false;
+        // A pointing hand hangs below the fingertip: the raised finger, three folded ones, the thumb and the palm,
+        // cream inside a soft plum outline (all outlines first, so the parts join into one shape).
         var handRect = UIFactory.Element(layer, "Hand", Vector2.Zero, Vector2.Zero, new Vector2(1f, 1f));
-        Part(handRect, "Finger", new Vector2(0f, -105f), new Vector2(70f, 230f), 35f, ghost);
-        Part(handRect, "Palm", new Vector2(26f, -300f), new Vector2(190f, 190f), 70f, ghost);
+        // Opaque parts, so where they overlap they join; the group fades the whole hand.
+        var outline = Vector4.Lerp(Palette.Cream, Palette.Plum, 0.45f);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float grow = pass == 0 ? 14f : 0f;
+            var color = pass == 0 ? outline : Palette.Cream;
+            foreach (var (name, at, size, radius) in HandParts)
+                Part(handRect, pass == 0 ? name + " Outline" : name, at, size + new Vector2(grow), radius + grow * 0.5f, color);
+        }
         var hint = layer.AddComponent<DragHint>();
         hint.level = root;
         hint.hand = handRect;
         hint.ripple = rippleRect;
         return hint;
     }
+
+    // Each part's name, centre (from the fingertip), size and corner radius, in canvas units.
+    private static readonly (string Name, Vector2 At, Vector2 Size, float Radius)[] HandParts =
+    [
+        ("Finger", new Vector2(0f, -100f), new Vector2(64f, 210f), 32f),
+        ("Middle Finger", new Vector2(58f, -215f), new Vector2(60f, 96f), 30f),
+        ("Ring Finger", new Vector2(110f, -226f), new Vector2(56f, 86f), 28f),
+        ("Little Finger", new Vector2(156f, -240f), new Vector2(48f, 72f), 24f),
+        ("Thumb", new Vector2(-52f, -262f), new Vector2(56f, 120f), 28f),
+        ("Palm", new Vector2(54f, -312f), new Vector2(200f, 170f), 70f),
+    ];
 
     private static void Part(RectTransform hand, string name, Vector2 at, Vector2 size, float radius, Vector4 color)
     {

@@ -20,6 +20,9 @@ public static class LevelStage
     /// <summary>Where the shots look: between the two characters, at chest height.</summary>
     public static readonly Vector3 StageCentre = new(0f, 1.05f, 0f);
 
+    /// <summary>How far below <see cref="StageCentre"/> the wide shot aims.</summary>
+    public static readonly Vector3 WideAimOffset = new(0f, -0.26f, 0.06f);
+
     /// <summary>A level's root with its level controller, standing in its room.</summary>
     public static (SceneObject Root, CustomLevelController Controller) Begin(Scene scene, string name, RoomLook room)
     {
@@ -34,7 +37,9 @@ public static class LevelStage
     public static void Shots(Scene scene, Level level)
     {
         var root = level.Transform;
-        level.wideView = Shot(scene, root, "Wide Shot", StageCentre, 5.6f, 0.35f, 1, 42f);
+        // Aimed below their chests and drawn back, so both stand in the upper part of the picture with their arms
+        // in it: the game-over card along the bottom then leaves them in view from the knees up.
+        level.wideView = Shot(scene, root, "Wide Shot", StageCentre + WideAimOffset, 5.9f, 0.35f, 1, 42f);
         // Close enough to see faces, wide enough that a head at its drag limit and its handle stay in the picture.
         level.playingView = Shot(scene, root, "Close Shot", StageCentre + new Vector3(0f, 0.25f, 0f), 4.8f, 0.2f, 0, 40f);
     }
@@ -46,6 +51,10 @@ public static class LevelStage
         level.boy_animator = boy.Animator;
         level.characterEyesList = [Eye(girl), Eye(boy)];
     }
+
+    /// <summary>The middle of the window's glass on the back wall, and the glass's (height, width).</summary>
+    public static readonly Vector3 WindowCentre = new(-2.08f, 1.35f, 0f);
+    public static readonly Vector2 WindowSize = new(0.62f, 0.5f);
 
     /// <summary>The name of the object that holds everything placed in a level's room (not its floor and wall).</summary>
     public const string RoomName = "Room";
@@ -105,25 +114,36 @@ public static class LevelStage
     public static Character Character(Scene scene, Transform parent, CharacterKind kind, Vector3 position, float yaw = FacingCamera) =>
         CharacterBuilder.Build(scene, kind, parent, position, yaw);
 
+    /// <summary>World length of a bubble's tail below its body.</summary>
+    public const float BubbleTail = 0.14f;
+
     /// <summary>
-    /// A speech bubble over a speaker, hidden at scale 0 until the level tweens it to <paramref name="openScale"/>;
-    /// its canvas is sized so that every level's open bubbles look alike.
+    /// A speech bubble centred at <paramref name="position"/> with its tail <paramref name="tailAt"/> of the way
+    /// along its bottom, hidden at scale 0 until the level tweens it to <paramref name="openScale"/>. It grows
+    /// from and shrinks to the tip of its tail, at the speaker's head, so it never sweeps over a face. Its canvas
+    /// is sized so that every level's open bubbles look alike.
     /// </summary>
     public static SceneObject Bubble(Scene scene, Transform root, string name, string line, Vector3 position, float tailAt, float openScale)
     {
         float units = 1f / openScale;
-        var canvas = UIFactory.WorldCanvas(scene, name, BubbleWorldSize * units, root);
-        canvas.Transform.Position = position;
-        // World canvases lie in their object's x-y plane; turn it to face the cameras.
-        canvas.Transform.Rotation = Rotations.Euler(0f, FacingCamera, 0f);
-        canvas.Transform.LocalScale = Vector3.Zero;
+        // The object the level scales and moves sits at the tail's tip; the canvas hangs above it.
+        var tip = scene.CreateObject(name, root);
+        // World canvases lie in their object's x-y plane; turn it to face the cameras (its x is then the level's +z).
+        tip.Transform.Rotation = Rotations.Euler(0f, FacingCamera, 0f);
+        var fromTip = new Vector3((0.5f - tailAt) * BubbleWorldSize.X, BubbleWorldSize.Y * 0.5f + BubbleTail, 0f);
+        tip.Transform.Position = position - new Vector3(0f, fromTip.Y, fromTip.X);
+        tip.Transform.LocalScale = Vector3.Zero;
+        var canvas = UIFactory.WorldCanvas(scene, name + " Canvas", BubbleWorldSize * units, tip.Transform);
+        canvas.Transform.LocalPosition = fromTip * units;
         var shape = UIFactory.Image(UIFactory.Stretch(canvas, "Shape"), Vector4.One, ImageShape.SpeechBubble);
         shape.CornerRadius = 0.24f * units;
         shape.TailPosition = tailAt;
-        shape.TailSize = 0.14f * units;
+        shape.TailSize = BubbleTail * units;
         var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 0.085f * units), line, 0.126f * units, Palette.Plum);
         text.Bold = true;
-        return canvas.SceneObject;
+        // A line that would overflow, break a word or strand one shrinks a little instead.
+        text.MinFontSize = 0.09f * units;
+        return tip;
     }
 
     /// <summary>Keeps a bubble where it is relative to a speaker's head as the head moves within the picture.</summary>

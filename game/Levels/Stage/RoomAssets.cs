@@ -10,10 +10,6 @@ namespace SweetNudge;
 /// </summary>
 internal sealed class RoomAssets
 {
-    /// <summary>Where the window is on the wall of every room, and its glass's (height, width).</summary>
-    public static readonly Vector3 WindowCentre = new(RoomPieces.Wall + 0.02f, 2.3f, 0.65f);
-    public static readonly Vector2 WindowSize = new(0.8f, 0.6f);
-
     /// <summary>How tall and wide the back wall is, and how deep the floor runs, in level units.</summary>
     public const float WallHeight = 5f, WallWidth = 10f, FloorDepth = 10f;
 
@@ -29,7 +25,8 @@ internal sealed class RoomAssets
     {
         var pieces = new RoomPieces(rendering);
         look.Furnish(pieces);
-        WallWindow.Build(pieces, WindowCentre, WindowSize, look.Curtain, look.Time);
+        // Behind the pair, between their heads and below them, so the speech bubbles above their heads keep clear of it.
+        WallWindow.Build(pieces, LevelStage.WindowCentre, LevelStage.WindowSize, look.Curtain, look.Time);
         Solid = pieces.Solid.ToMesh(look.Name + " Furniture");
         Glow = pieces.Glow.ToMesh(look.Name + " Glow");
         Soft = pieces.Soft.ToMesh(look.Name + " Soft Patches");

@@ -8,11 +8,13 @@ namespace SweetNudge;
 /// Reads level tuning through the remote config manager, today's value being the default. A value outside its
 /// key's range (or not a number) would break the level, so it gives the default, with one line in the log.
 /// </summary>
-public sealed class RemoteTuning(PlatformLog log)
+public sealed class RemoteTuning(Platform platform)
 {
+    private readonly PlatformLog log = platform.Log;
+
     public float Float(TuningKey key, float defaultValue)
     {
-        float value = RemoteConfigManager.GetFloat(key.Key, defaultValue);
+        float value = RemoteConfigManager.GetFloat(platform, key.Key, defaultValue);
         if (value >= key.Min && value <= key.Max) return value;
         log.Warning(string.Format(CultureInfo.InvariantCulture,
             "Tuning '{0}' = {1} is outside {2} to {3}; using {4}.", key.Key, value, key.Min, key.Max, defaultValue));

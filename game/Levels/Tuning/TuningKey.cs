@@ -1,4 +1,4 @@
 namespace SweetNudge;
 
-/// <summary>One remotely tunable value: its key, the range a value must be in to be used, and what it means.</summary>
-public sealed record TuningKey(string Key, float Min, float Max, string Meaning);
+/// <summary>One remotely tunable value: its key, today's value, the range a value must be in to be used, and what it means.</summary>
+public sealed record TuningKey(string Key, float Default, float Min, float Max, string Meaning);

@@ -34,7 +34,7 @@ public sealed class CurvePointDrag : Component
         var ray = camera.ScreenPointToRay(Input.PointerPosition);
         if (Input.PointerDown && !Input.PointerOverUI) Grab(ray);
         if (dragged >= 0 && Input.PointerHeld && OnGround(ray, out var at)) Move(at + grabOffset);
-        if (Input.PointerUp) dragged = -1;
+        if (Input.PointerUp && !Input.PointerHeld) dragged = -1; // not when a new press followed within the frame
     }
 
     private void Grab(Ray ray)

@@ -19,16 +19,8 @@ public static class PhysicsSandbox
 
     public static void Build(Scene scene)
     {
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = CameraSystem.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 7f, -13f);
-        camera.Transform.LookAt(new Vector3(0f, 2f, 1f));
-        var view = camera.AddComponent<Camera>();
+        var view = SandboxStage.CameraAndSun(scene, new Vector3(0f, 7f, -13f), new Vector3(0f, 2f, 1f), new Vector4(0.85f, 0.9f, 0.97f, 1f), new Vector3(50f, -30f, 0f));
         view.FieldOfView = 60f;
-        view.ClearColor = new Vector4(0.85f, 0.9f, 0.97f, 1f);
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalRotation = Rotations.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 1.05f;
 
         Solid(scene, "Floor", new Vector3(0f, -0.5f, 2f), Quaternion.Identity, new Vector3(16f, 1f, 16f), Ground);
         Solid(scene, "Slope", new Vector3(4.5f, 1.2f, 2f), Rotations.Euler(0f, 0f, 20f), new Vector3(6f, 0.4f, 3f), Ground);
@@ -39,7 +31,7 @@ public static class PhysicsSandbox
         ragdoll.Spine.AddForce(new Vector3(0.5f, 0f, 2.5f), ForceMode.VelocityChange);
         Chain(scene, new Vector3(-1.5f, 6f, 6f));
         Door(scene, new Vector3(2.5f, 0.05f, 6.5f));
-        scene.CreateObject("Blast").AddComponent<PhysicsBlast>();
+        PhysicsHud.Build(scene, scene.CreateObject("Blast").AddComponent<PhysicsBlast>());
     }
 
     /// <summary>A static box drawn in <paramref name="colour"/>.</summary>

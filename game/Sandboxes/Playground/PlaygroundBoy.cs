@@ -1,19 +1,17 @@
-#pragma warning disable CS0618 // the playground shows the retired component state machine at work
 using System.Numerics;
 using Quillfern.Engine;
-using Quillfern.StateMachineBehaviour;
 
 namespace SweetNudge;
 
 /// <summary>
-/// The boy's mind, assembled from components: he idles for two seconds, then patrols his route; when the girl
+/// The boy's sight and mind (<see cref="BoyMind"/>): he idles for two seconds, then patrols his route; when the girl
 /// comes within sight he chases her, and when she gets away he stops to idle again. Catching her knocks her down.
 /// </summary>
 public static class PlaygroundBoy
 {
     public const float SightRadius = 3.2f;
 
-    public static StateMachineController Build(Scene scene, PhysicalCharacter boy, PolyPath route)
+    public static BoyMind Build(Scene scene, PhysicalCharacter boy, PolyPath route)
     {
         var root = boy.Character.Root;
         var c = boy.Controller;
@@ -29,61 +27,21 @@ public static class PlaygroundBoy
         var vision = sight.AddComponent<TriggerEvent>();
         vision.TagFilter.Add(PlaygroundSandbox.PlayerTag);
 
-        var mind = scene.CreateObject("Boy Mind");
-        var idle = mind.AddComponent<Idle>();
-        (idle.characterController, idle.animator, idle.MovingBlendKey) = (c, animator, WalkAnimations.BlendKey);
-        var patrol = mind.AddComponent<Patrol>();
-        (patrol.characterController, patrol.animator, patrol.MovingBlendKey, patrol.patrolRoute) = (c, animator, WalkAnimations.BlendKey, route);
-        patrol.PatrolSpeed = 0.55f;
-        patrol.reachCheckPointThreshold = 0.6f;
-        var chase = mind.AddComponent<Chasing>();
-        (chase.characterController, chase.animator, chase.MovingBlendKey) = (c, animator, WalkAnimations.BlendKey);
-        (chase.visionTrigger, chase.enemyTag, chase.ChasingSpeed) = (vision, PlaygroundSandbox.PlayerTag, 0.9f);
-
-        var idling = State(scene, "Idling", idle);
-        var patrolling = State(scene, "Patrolling", patrol);
-        var chasing = State(scene, "Chasing", chase);
-        var rested = scene.CreateObject("Rested").AddComponent<WaitTrigger>();
-        rested.time = 2f;
-        var seen = Zone<EnterTrigger>(scene, "Seen Her", vision);
-        var lost = Zone<ExitTrigger>(scene, "Lost Her", vision);
-        Go(idling, rested, patrolling);
-        Go(idling, seen, chasing);
-        Go(patrolling, seen, chasing);
-        Go(chasing, lost, idling);
-
-        var machine = mind.AddComponent<StateMachineController>();
-        machine.entryState = idling;
-        return machine;
+        var mind = scene.CreateObject("Boy Mind").AddComponent<BoyMind>();
+        (mind.controller, mind.animator, mind.vision) = (c, animator, vision);
+        mind.patrol.movingPath = route;
+        return mind;
     }
 
     /// <summary>His body running into hers while he chases knocks her down.</summary>
-    public static void CatchOnContact(PhysicalCharacter boy, StateMachineController machine, LimpControl girl)
+    public static void CatchOnContact(PhysicalCharacter boy, BoyMind mind, LimpControl girl)
     {
         var hits = boy.Controller.rb.SceneObject.AddComponent<ColliderEvent>();
         hits.TagFilter.Add(PlaygroundSandbox.PlayerTag);
         hits.OnColliderEnteredEvent += hit =>
         {
-            if (machine.CurrentState?.Name != "Chasing") return;
+            if (!mind.IsChasing) return;
             girl.KnockDown(-hit.Normal);
         };
     }
-
-    private static State State(Scene scene, string name, StateBehaviour behaviour)
-    {
-        var state = scene.CreateObject(name).AddComponent<State>();
-        state.Behaviour = behaviour;
-        return state;
-    }
-
-    private static T Zone<T>(Scene scene, string name, TriggerEvent zone) where T : ZoneTrigger, new()
-    {
-        var e = scene.CreateObject(name).AddComponent<T>();
-        e.trigger = zone;
-        e.tagCompare = PlaygroundSandbox.PlayerTag;
-        return e;
-    }
-
-    private static void Go(State from, StateEvent on, State to) =>
-        from.TriggerTransitions.Add(new State.EventTriggerTransition { Event = on, NewState = to });
 }

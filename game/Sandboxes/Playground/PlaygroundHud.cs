@@ -1,7 +1,5 @@
-#pragma warning disable CS0618 // reads the boy's component state machine
 using System.Numerics;
 using Quillfern.Engine;
-using Quillfern.StateMachineBehaviour;
 
 namespace SweetNudge;
 
@@ -15,14 +13,14 @@ public sealed class PlaygroundHud : Component
     public LimpControl limp = null!;
     public CoinPickup coin = null!;
     public SlidingDoor door = null!;
-    public StateMachineController boy = null!;
+    public BoyMind boy = null!;
 
     private string? shownBoy;
     private int shownCoins = -1;
     private bool shownDoor, shownLimp, shownOnce;
 
     public static PlaygroundHud Build(Scene scene, VirtualJoyStickSharedData joystick, LimpControl limp, CoinPickup coin, SlidingDoor door,
-        StateMachineController boy)
+        BoyMind boy)
     {
         var (canvas, status) = SandboxStage.Hud(scene, "Playground UI", "Playground", "", 200f, 38f);
         var button = UIFactory.Button(
@@ -55,7 +53,7 @@ public sealed class PlaygroundHud : Component
     // The line is rebuilt only when something it shows changed.
     protected override void OnLateUpdate()
     {
-        string doing = boy.CurrentState?.Name ?? "Idling";
+        string doing = boy.Doing;
         if (shownOnce && doing == shownBoy && coin.Collected == shownCoins && door.Open == shownDoor && limp.Limp == shownLimp) return;
         (shownOnce, shownBoy, shownCoins, shownDoor, shownLimp) = (true, doing, coin.Collected, door.Open, limp.Limp);
         buttonLabel.Content = shownLimp ? "Get up" : "Go limp!";

@@ -4,7 +4,7 @@ using Quillfern.Engine;
 
 namespace SweetNudge;
 
-/// <summary>The gallery's status line: the list's first row and its views, the central card, the panel's state; rewritten only on a change.</summary>
+/// <summary>The gallery's status line: the list's row at the top of its viewport and its views, the central card, the panel's state; rewritten only on a change.</summary>
 public sealed class UiGalleryHud : Component
 {
     private Text? status;
@@ -25,11 +25,11 @@ public sealed class UiGalleryHud : Component
     {
         if (status is null || list is null || carousel is null || panel is null) return;
         int panelState = panel.IsSliding ? 2 : panel.NormalizedTime >= 1f ? 1 : 0;
-        var now = (list.LastFirstItemInVP, list.ViewsMade, carousel.CurrentCentralIndex, panelState);
+        var now = (list.TopItem, list.ViewsMade, carousel.CurrentCentralIndex, panelState);
         if (now == shown) return;
         shown = now;
         string state = panelState switch { 2 => "sliding", 1 => "hidden", _ => "shown" };
         status.Content = string.Create(CultureInfo.InvariantCulture,
-            $"List: row {now.LastFirstItemInVP + 1:N0} of {list.ItemCount:N0} at the top, {now.ViewsMade} row views\nCarousel: card {now.CurrentCentralIndex + 1} central   Panel: {state}");
+            $"List: row {now.TopItem + 1:N0} of {list.ItemCount:N0} at the top, {now.ViewsMade} row views\nCarousel: card {now.CurrentCentralIndex + 1} central   Panel: {state}");
     }
 }

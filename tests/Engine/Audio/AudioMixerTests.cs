@@ -48,3 +48,51 @@ public class AudioMixerTests
         Assert.Throws<ArgumentException>(() => mixer.SetFloat("BGM_Volume", float.NaN));
     }
 }
+
+public class MixerDuckTests
+{
+    [Fact]
+    public void Music_ducks_while_an_effect_plays_and_comes_back_after()
+    {
+        using var t = new TestPlatform();
+        var mixer = new AudioMixer { Name = "Main" };
+        var music = mixer.AddGroup("Music");
+        var effects = mixer.AddGroup("Effects");
+        var loud = mixer.AddGroup("Loud", effects);
+        var duck = mixer.AddDuck(music, effects, -8f, attackSeconds: 0.1f, releaseSeconds: 0.5f);
+        var song = t.Object("music").AddComponent<AudioSource>();
+        song.Clip = AudioClip.Silence("song", 10f);
+        song.OutputGroup = music;
+        song.Loop = true;
+        song.Play();
+        var cue = t.Object("cue").AddComponent<AudioSource>();
+        cue.OutputGroup = loud; // a group under the trigger counts
+        t.Step(10);
+        Assert.Equal(1f, music.EffectiveGain);
+
+        cue.PlayOneShot(AudioClip.Silence("bump", 0.5f));
+        t.Step(9); // past the attack
+        Assert.Equal(-8f, music.DuckDb, 3);
+        Assert.Equal(MathF.Pow(10f, -8f / 20f), music.EffectiveGain, 4);
+        Assert.Equal(0f, effects.DuckDb);
+
+        t.Step(30); // the cue has ended; the release is half done
+        Assert.InRange(duck.Amount, 0.05f, 0.95f);
+        t.Step(40);
+        Assert.Equal(0f, music.DuckDb);
+    }
+
+    [Fact]
+    public void A_duck_that_cannot_work_is_refused()
+    {
+        var mixer = new AudioMixer();
+        var music = mixer.AddGroup("Music");
+        var inner = mixer.AddGroup("Inner", music);
+        var other = new AudioMixer().AddGroup("Other");
+        Assert.Throws<ArgumentException>(() => mixer.AddDuck(music, music, -6f));
+        Assert.Throws<ArgumentException>(() => mixer.AddDuck(music, inner, -6f));
+        Assert.Throws<ArgumentException>(() => mixer.AddDuck(music, other, -6f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => mixer.AddDuck(inner, mixer.AddGroup("Fx"), 6f));
+        Assert.Empty(mixer.Ducks);
+    }
+}

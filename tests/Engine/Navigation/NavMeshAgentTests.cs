@@ -55,6 +55,18 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_agent_standing_on_its_target_gets_a_complete_path_of_that_point_twice()
+    {
+        var (t, _, agent) = Floor(new Vector3(-5, 0, 2));
+        using var _t = t;
+        var path = new NavPath();
+        Assert.True(agent.CalculatePath(new Vector3(-5, 0, 2), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(new[] { new Vector3(-5, 0, 2), new Vector3(-5, 0, 2) }, path.Corners);
+        Assert.Equal(0f, path.Length);
+    }
+
+    [Fact]
     public void A_start_closer_than_the_radius_first_steps_out_then_goes_around()
     {
         var (t, _, agent) = Floor(new Vector3(-1.2f, 0, 0.5f));

@@ -123,6 +123,47 @@ public class BodyTypeAndSleepTests
         Assert.True(MathF.Abs(b.Position.X - -3f) > 0.01f || MathF.Abs(c.Position.X - b.Position.X) > 0.5f, "and they push each other");
     }
 
+    [Theory]
+    [InlineData("touching")]
+    [InlineData("jointed")]
+    public void A_still_body_stays_awake_while_a_body_of_its_island_moves(string link)
+    {
+        using var t = new TestPlatform();
+        Rigidbody still, spinning;
+        if (link == "touching")
+        {
+            SimulationTests.Floor(t);
+            still = Ball(t, new Vector3(0, 0.5f, 0), "still");
+            spinning = Ball(t, new Vector3(0.99f, 0.5f, 0), "spinning");
+        }
+        else
+        {
+            t.Physics().Gravity = Vector3.Zero;
+            still = Ball(t, Vector3.Zero, "still");
+            spinning = Ball(t, new Vector3(1.5f, 0, 0), "spinning");
+            BallJoint.Connect(spinning, still, new Vector3(0.75f, 0, 0), Vector3.UnitX, 180f, -180f, 180f);
+        }
+        spinning.AngularDrag = 0f;
+        t.Physics().Steps(10);
+
+        // Far longer than the time to sleep: the spinning body keeps turning in place about the vertical (touching)
+        // or about the joint's axis (jointed), neither of which moves the still body.
+        float mostSpeed = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            spinning.AngularVelocity = link == "touching" ? new Vector3(0, 6, 0) : new Vector3(6, 0, 0);
+            t.Physics().OnPhysicsStepForTest();
+            Assert.False(still.IsSleeping, $"the still body slept at step {i} while its island moved");
+            mostSpeed = MathF.Max(mostSpeed, still.Velocity.Length());
+        }
+        Assert.True(mostSpeed < t.Physics().SleepSpeed, $"the still body moved at {mostSpeed}, so it would not have slept anyway");
+
+        // Once the spin stops the whole island sleeps.
+        spinning.AngularVelocity = Vector3.Zero;
+        t.Physics().Steps(200);
+        Assert.True(still.IsSleeping && spinning.IsSleeping);
+    }
+
     [Fact]
     public void Two_balls_meeting_head_on_trade_their_speeds_when_perfectly_bouncy()
     {

@@ -19,7 +19,9 @@ public class PointerTests
         public override int Order => ModuleOrder.UserInterface;
         protected internal override void OnInput()
         {
-            if (Block) Platform.Input.PointerOverUI = true;
+            if (!Block) return;
+            Platform.Input.PointerOverUI = true;
+            for (int i = 0; i < Platform.Input.Events.Count; i++) Platform.Input.MarkEventOverUI(i);
         }
     }
 
@@ -58,6 +60,19 @@ public class PointerTests
         t.Input.Tap(new Vector2(20, 20)); // misses the sphere, lands on the wall behind
         t.Step(2);
         Assert.Equal(new[] { "pressed", "released" }, far.Calls);
+    }
+
+    [Fact]
+    public void Presses_and_releases_within_one_frame_each_reach_the_collider_under_them_in_order()
+    {
+        var (t, near, far) = Scene();
+        using var __ = t;
+        t.Input.Click(Centre);
+        t.Input.Click(new Vector2(20, 20)); // misses the sphere, lands on the wall behind
+        t.Step();
+        Assert.Equal(new[] { "pressed", "released" }, near.Calls);
+        Assert.Equal(new[] { "pressed", "released" }, far.Calls);
+        Assert.Null(t.Platform.Module<ColliderPointerInput>().Pressed);
     }
 
     [Fact]

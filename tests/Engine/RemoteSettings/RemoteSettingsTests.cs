@@ -95,6 +95,10 @@ public class RemoteSettingsTests
         { "malformed JSON", (c, _) => LoopbackServer.Json(c, "{\"speed\": 1,"), 200, "not valid JSON" },
         { "not an object", (c, _) => LoopbackServer.Json(c, "[1, 2, 3]"), 200, "not a JSON object" },
         { "wrong type for a cached key", (c, _) => LoopbackServer.Json(c, "{\"speed\": \"fast\", \"lives\": 3}"), 200, "'speed' is a text, where the cached answer has the number 2.5" },
+        { "an image", (c, _) =>
+            {
+                LoopbackServer.Json(c, "{\"speed\": 1}", contentType: "image/png");
+            }, 200, "image/png, not JSON" },
         { "never answers", (c, stop) => stop.WaitHandle.WaitOne(), 0, NoAnswer },
         { "50 MB, announced", (c, _) => { c.Response.ContentLength64 = 50L << 20; c.Response.OutputStream.Write(new byte[1024]); c.Response.Close(); }, 200, "larger than" },
         { "50 MB, streamed", (c, _) =>
@@ -143,11 +147,70 @@ public class RemoteSettingsTests
         feature.ForceUpdate();
         Assert.True(feature.IsUpdating);
         t.Step();
-        Thread.Sleep(200);
-        Assert.Empty(server.IfNoneMatch);
-        Assert.Equal((true, true, 200), Refresh(t, feature));
+        Assert.False(feature.HasStarted, $"a refresh started in the first frame {t.Platform.Time.FrameCount}");
+        t.Step();
+        Assert.True(feature.HasStarted, "no refresh started at the end of the second frame");
+        bool reported = false;
+        feature.Updated += (_, _, _) => reported = true;
+        var waited = Stopwatch.StartNew();
+        while (!reported && waited.Elapsed < TimeSpan.FromSeconds(20)) { Thread.Sleep(2); t.Step(); }
+        Assert.True(reported, "the refresh was never reported");
         Assert.Single(server.IfNoneMatch);
         Assert.False(feature.IsUpdating);
+    }
+
+    [Fact]
+    public void A_new_source_is_never_sent_the_old_sources_etag_and_its_values_land()
+    {
+        using var folder = new TempFolder();
+        using var old = new LoopbackServer((c, _) => LoopbackServer.Json(c, Good, "\"v1\""));
+        // A server that sees the old tag answers "not modified", which would keep the old values.
+        using var fresh = new LoopbackServer((c, _) =>
+        {
+            if (c.Request.Headers["If-None-Match"] is not null) { c.Response.StatusCode = 304; c.Response.Close(); }
+            else LoopbackServer.Json(c, """{ "speed": 4 }""", "\"v1\"");
+        });
+        using var t = new TestPlatform(folder.Path);
+        var feature = Feature(t, old.Url);
+        Refresh(t, feature);
+
+        feature.SetSource(fresh.Url);
+        Assert.Equal((true, true, 200), Refresh(t, feature));
+
+        Assert.Equal(new string?[] { null }, fresh.IfNoneMatch);
+        Assert.Equal(4f, feature.GetFloat("speed", 7f));
+        Assert.False(feature.HasKey("lives"));
+    }
+
+    [Fact]
+    public void A_named_pipe_as_the_source_file_is_refused_with_one_line_rather_than_waited_on()
+    {
+        if (!SpecialFiles.Supported) return;
+        using var folder = new TempFolder();
+        SpecialFiles.MakeFifo(folder.Combine("tuning.json"));
+        using var t = new TestPlatform();
+        var feature = Feature(t, folder.Combine("tuning.json"));
+
+        Assert.Equal((false, false, 0), Refresh(t, feature));
+
+        Assert.Contains("not a regular file", Assert.Single(t.Lines).Message);
+    }
+
+    [Fact]
+    public void A_named_pipe_as_the_cache_is_not_read_and_the_next_good_answer_replaces_it()
+    {
+        if (!SpecialFiles.Supported) return;
+        using var folder = new TempFolder();
+        SpecialFiles.MakeFifo(folder.Combine("remote-settings.json"));
+        File.WriteAllText(folder.Combine("tuning.json"), """{ "speed": 3 }""");
+        using (var t = new TestPlatform(folder.Path))
+        {
+            var feature = Feature(t, folder.Combine("tuning.json"));
+            Assert.Contains("special file", Assert.Single(t.Lines).Message);
+            Assert.Equal((true, true, 0), Refresh(t, feature));
+        }
+        using var again = new TestPlatform(folder.Path);
+        Assert.Equal(3f, again.Platform.Module<Quillfern.Engine.RemoteSettings>().GetFloat("speed", 7f));
     }
 
     [Fact]
@@ -180,11 +243,15 @@ public class RemoteSettingsTests
         Assert.Equal(3, t.Lines.Count);
         Assert.Contains(t.Lines, l => l.Message == "Remote setting 'speed' is a text, not a number; using the default 7.");
 
-        // Once the game reads a key as a number, an answer giving it text is refused whole.
-        Assert.Equal(0f, feature.GetFloat("fresh", 0f));
-        File.WriteAllText(folder.Combine("tuning.json"), """{ "speed": "fast", "lives": 2.5, "title": 4, "fresh": "x" }""");
+        // A read declares nothing: only a key declared a number has an answer giving it text refused whole.
+        Assert.Equal(0f, feature.GetFloat("read", 0f));
+        File.WriteAllText(folder.Combine("tuning.json"), """{ "speed": "fast", "lives": 2.5, "title": 4, "read": "x" }""");
+        Assert.Equal((true, true, 0), Refresh(t, feature));
+        feature.Declare("fresh", RemoteSettingType.Float);
+        File.WriteAllText(folder.Combine("tuning.json"), """{ "speed": "fast", "lives": 2.5, "title": 4, "read": "x", "fresh": "x" }""");
         Assert.Equal((false, false, 0), Refresh(t, feature));
         Assert.Contains("'fresh' is a text, where the game reads a number", t.Lines[^1].Message);
+        Assert.Throws<ArgumentException>(() => feature.Declare("fresh", RemoteSettingType.Text));
     }
 
     [Fact]

@@ -133,22 +133,31 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void NullKeysAndValuesAreRejected()
+    public void NullKeysAndValuesAreRejectedNamingTheArgument_AndLeaveTheStoreAsItWas()
     {
+        File.WriteAllText(_path, "{ \"k\": { \"type\": \"string\", \"value\": \"kept\" } }");
         var store = Open();
         string nullKey = null!;
+        var cases = new (string Argument, Action Call)[]
+        {
+            ("key", () => store.GetInt(nullKey)),
+            ("key", () => store.GetFloat(nullKey)),
+            ("key", () => store.GetString(nullKey)),
+            ("key", () => store.SetInt(nullKey, 1)),
+            ("key", () => store.SetFloat(nullKey, 1f)),
+            ("key", () => store.SetString(nullKey, "v")),
+            ("value", () => store.SetString("k", null!)),
+            ("key", () => store.HasKey(nullKey)),
+            ("key", () => store.DeleteKey(nullKey)),
+        };
+        foreach (var (argument, call) in cases)
+            Assert.Equal(argument, Assert.Throws<ArgumentNullException>(call).ParamName);
+        Assert.Equal("value", Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("k", float.NaN)).ParamName);
 
-        Assert.Throws<ArgumentNullException>(() => store.GetInt(nullKey));
-        Assert.Throws<ArgumentNullException>(() => store.GetFloat(nullKey));
-        Assert.Throws<ArgumentNullException>(() => store.GetString(nullKey));
-        Assert.Throws<ArgumentNullException>(() => store.SetInt(nullKey, 1));
-        Assert.Throws<ArgumentNullException>(() => store.SetFloat(nullKey, 1f));
-        Assert.Throws<ArgumentNullException>(() => store.SetString(nullKey, "v"));
-        Assert.Throws<ArgumentNullException>(() => store.SetString("k", null!));
-        Assert.Throws<ArgumentNullException>(() => store.HasKey(nullKey));
-        Assert.Throws<ArgumentNullException>(() => store.DeleteKey(nullKey));
-        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("k", float.NaN));
         Assert.False(store.IsDirty);
+        Assert.Equal("kept", store.GetString("k"));
+        Assert.Empty(_log.Entries);
+        Assert.Equal("kept", Open().GetString("k"));
     }
 
     [Fact]
@@ -408,6 +417,50 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, relaunched.GetInt("PLAYER_ACHIEVED_LEVEL", -1));
         Assert.False(relaunched.HasKey("BAD"));
         Assert.Single(_log.Warnings);
+    }
+
+    [Fact]
+    public void AFileRefusedPartWayThroughKeepsNoneOfTheEntriesReadBeforeTheFailure()
+    {
+        // Valid UTF-8 and valid JSON, so the refusal comes only when the second key's lone surrogate is read.
+        string contents = "{ \"LEVEL\": { \"type\": \"int\", \"value\": 2 }, \"\\ud800\": { \"type\": \"int\", \"value\": 1 } }";
+        File.WriteAllText(_path, contents);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("LEVEL"));
+        Assert.False(store.IsDirty);
+        Assert.Contains("not valid JSON", Assert.Single(_log.Warnings));
+        Assert.Equal(contents, File.ReadAllText(Assert.Single(Directory.GetFiles(_temp.Path, "preferences.corrupt-*.json"))));
+    }
+
+    public enum NotAFile { NamedPipe, LinkToAnEndlessDevice, Folder, TooLarge }
+
+    [Theory]
+    [InlineData(NotAFile.NamedPipe)]
+    [InlineData(NotAFile.LinkToAnEndlessDevice)]
+    [InlineData(NotAFile.Folder)]
+    [InlineData(NotAFile.TooLarge)]
+    public async Task AnythingButARegularFileOfSaneSizeIsSetAsideUnreadAndTheStoreStartsEmpty(NotAFile kind)
+    {
+        if (kind is NotAFile.NamedPipe or NotAFile.LinkToAnEndlessDevice && !SpecialFiles.Supported) return;
+        switch (kind)
+        {
+            case NotAFile.NamedPipe: SpecialFiles.MakeFifo(_path); break;
+            case NotAFile.LinkToAnEndlessDevice: File.CreateSymbolicLink(_path, "/dev/zero"); break;
+            case NotAFile.Folder: Directory.CreateDirectory(_path); break;
+            case NotAFile.TooLarge: File.WriteAllBytes(_path, new byte[PreferenceStore.MaxFileBytes + 1]); break;
+        }
+
+        // On its own thread: a store that opened the pipe would wait for a writer for ever.
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.False(store.HasKey("LEVEL"));
+        Assert.Contains("moved to", Assert.Single(_log.Warnings));
+        Assert.Single(Directory.GetFileSystemEntries(_temp.Path, "preferences.corrupt-*.json"));
+        store.SetInt("LEVEL", 3);
+        Assert.True(store.Flush());
+        Assert.Equal(3, Open().GetInt("LEVEL"));
     }
 
     [Fact]

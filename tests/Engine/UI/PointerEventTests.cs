@@ -21,8 +21,10 @@ public class PointerEventTests
 
     private static readonly Vector2 ScreenCentre = new(540f, 960f);
 
-    [Fact]
-    public void A_click_goes_to_the_topmost_button_only_and_not_to_the_world()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // pressed and let go between two frames
+    public void A_click_goes_to_the_topmost_button_only_and_not_to_the_world(bool withinOneFrame)
     {
         using var t = Portrait();
         var probe = t.Object("world").AddComponent<WorldProbe>();
@@ -34,12 +36,14 @@ public class PointerEventTests
         UIFixture.Recorder(UIFixture.Button(t, top, "popup", new Vector2(150f, 0f)), log);
         t.Step();
 
-        t.Input.Tap(ScreenCentre + new Vector2(-80f, 0f)); // only the two low buttons
-        t.Step(2);
-        t.Input.Tap(ScreenCentre + new Vector2(80f, 0f)); // all three overlap here
-        t.Step(2);
-        t.Input.Tap(new Vector2(20f, 20f)); // empty screen
-        t.Step(2);
+        void Tap(Vector2 at)
+        {
+            if (withinOneFrame) t.Input.Click(at); else t.Input.Tap(at);
+            t.Step(2);
+        }
+        Tap(ScreenCentre + new Vector2(-80f, 0f)); // only the two low buttons
+        Tap(ScreenCentre + new Vector2(80f, 0f)); // all three overlap here
+        Tap(new Vector2(20f, 20f)); // empty screen
 
         Assert.Equal(new[] { "over", "popup" }, log);
         Assert.Equal(new[] { true, true, false }, probe.OverUI);
@@ -128,8 +132,29 @@ public class PointerEventTests
 
         Assert.Equal(new[]
         {
-            "begin <30, 0> <60, 0>", "drag <30, 0> <60, 0>", "drag <0, 50> <0, 100>", "end <0, 10>",
+            // The last move comes before the release within its frame, so the end itself moves nothing.
+            "begin <30, 0> <60, 0>", "drag <30, 0> <60, 0>", "drag <0, 50> <0, 100>", "drag <0, 10> <0, 20>", "end <0, 0>",
         }, dragger.Events);
+    }
+
+    [Fact]
+    public void A_press_drag_and_release_within_one_frame_is_a_drag_and_no_click()
+    {
+        using var t = new TestPlatform();
+        t.Platform.SetScreenSize(540, 960);
+        var canvas = UIFixture.Canvas(t);
+        var panel = UIFixture.Element(t, canvas, "panel", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(800f));
+        var dragger = panel.AddComponent<DragRecorder>();
+        panel.AddComponent<Image>();
+        t.Step();
+
+        t.Input.Press(new Vector2(270f, 480f));
+        t.Input.MoveTo(new Vector2(300f, 480f));
+        t.Input.Release();
+        t.Input.Click(new Vector2(280f, 470f));
+        t.Step();
+
+        Assert.Equal(new[] { "begin <30, 0> <60, 0>", "drag <30, 0> <60, 0>", "end <0, 0>", "click" }, dragger.Events);
     }
 
     [Fact]

@@ -101,10 +101,28 @@ public class AnalyticsManagerTests
 
         Assert.True(second.IsDestroyed);
         Assert.True(secondService.IsDestroyed);
-        Assert.Same(f.Manager, AnalyticsManager.Instance);
+        Assert.Same(f.Manager, AnalyticsManager.LiveIn(f.T.Platform));
         Assert.False(f.Manager.IsDestroyed);
         Assert.True(f.Manager.SceneObject.SurvivesSceneLoads);
         Assert.False(secondManager.SceneObject.SurvivesSceneLoads);
+    }
+
+    [Fact]
+    public void Two_games_on_one_thread_each_report_to_their_own_hub()
+    {
+        using var first = new AnalyticsFixture();
+        var firstService = first.Add<RecordingService>();
+        using var second = new AnalyticsFixture();
+        var secondService = second.Add<RecordingService>();
+
+        first.StartFirstLevel();
+        second.StartFirstLevel();
+        first.EndLevel(CustomLevelController.State.Win);
+
+        Assert.Same(first.Manager, AnalyticsManager.LiveIn(first.T.Platform));
+        Assert.Same(second.Manager, AnalyticsManager.LiveIn(second.T.Platform));
+        Assert.Equal(new[] { "level_started level_index=0", "level_achieved level_index=0" }, firstService.Calls);
+        Assert.Equal(new[] { "level_started level_index=0" }, secondService.Calls);
     }
 
     [Fact]
@@ -132,7 +150,7 @@ public class AnalyticsManagerTests
         var calls = t.Platform.Module<AnalyticsCallLog>().Lines;
         foreach (string init in new[] { "\"InitSdk\"", "\"StartSdk\"", "\"Init\"", "\"Initialize\"" })
             Assert.Single(calls, line => line.Contains(init));
-        Assert.Same(first, AnalyticsManager.Instance);
+        Assert.Same(first, AnalyticsManager.LiveIn(t.Platform));
     }
 
     [Fact]

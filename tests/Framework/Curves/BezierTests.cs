@@ -175,8 +175,15 @@ public class BezierTests
         withGap.controlPoints[1].outTangentHandle = withGap.controlPoints[2].inTangentHandle = new Vector3(0, 0, 3);
         var table = new BezierDistanceTable();
         table.Build(withGap, 16);
-        Assert.True(table.TryFind(3.5f, out int segment, out _));
-        Assert.Equal(2, segment);
+        // Past the gap the distance lands half a unit into the last segment: there, not at the gap's point.
+        foreach (var (distance, wantSegment, z) in new[] { (3.5f, 2, 3.5f), (5.25f, 2, 5.25f), (1.5f, 0, 1.5f) })
+        {
+            Assert.True(table.TryFind(distance, out int segment, out float s));
+            Assert.Equal(wantSegment, segment);
+            Assert.InRange(s, 0f, 1f);
+            Assert.True(withGap.LocalEvaluate(segment, s, out var at));
+            Assert.Equal(z, at.Translation.Z, 1);
+        }
     }
 
     private static Vector3 RandomPoint(Random r) =>

@@ -32,11 +32,11 @@ public class RemoteConfigManagerTests
     public void Without_a_live_manager_every_getter_gives_its_default()
     {
         using var t = new TestPlatform();
-        Assert.Equal(5, RemoteConfigManager.GetInt("any", 5));
+        Assert.Equal(5, RemoteConfigManager.GetInt(t.Platform, "any", 5));
         var manager = Manager<TextService>(t);
-        Assert.Equal(42, RemoteConfigManager.GetInt("any", 5));
+        Assert.Equal(42, RemoteConfigManager.GetInt(t.Platform, "any", 5));
         SceneObject.DestroyImmediate(manager.SceneObject);
-        Assert.Equal(5, RemoteConfigManager.GetInt("any", 5));
+        Assert.Equal(5, RemoteConfigManager.GetInt(t.Platform, "any", 5));
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public class RemoteConfigManagerTests
         {
             using var t = new TestPlatform();
             make(t);
-            Assert.Equal((2.5f, 5, "d"), (RemoteConfigManager.GetFloat("k", 2.5f), RemoteConfigManager.GetInt("k", 5), RemoteConfigManager.GetString("k", "d")));
+            Assert.Equal((2.5f, 5, "d"), (RemoteConfigManager.GetFloat(t.Platform, "k", 2.5f), RemoteConfigManager.GetInt(t.Platform, "k", 5), RemoteConfigManager.GetString(t.Platform, "k", "d")));
         }
     }
 
@@ -58,7 +58,7 @@ public class RemoteConfigManagerTests
     {
         using var t = new TestPlatform();
         Manager<TextService>(t, s => s.Text = answer);
-        Assert.Equal(expected, RemoteConfigManager.GetString("k", "default"));
+        Assert.Equal(expected, RemoteConfigManager.GetString(t.Platform, "k", "default"));
     }
 
     [Fact]
@@ -69,7 +69,21 @@ public class RemoteConfigManagerTests
         var second = Manager<FirebaseRemoteConfig>(t);
         Assert.True(second.SceneObject.IsDestroyed);
         Assert.False(first.IsDestroyed);
-        Assert.Equal(42, RemoteConfigManager.GetInt("k", 5));
+        Assert.Equal(42, RemoteConfigManager.GetInt(t.Platform, "k", 5));
+    }
+
+    [Fact]
+    public void Two_platforms_on_one_thread_each_read_their_own_manager()
+    {
+        using var first = new TestPlatform();
+        using var second = new TestPlatform();
+        Manager<TextService>(first, s => s.Text = "first");
+        Manager<TextService>(second, s => s.Text = "second");
+        using var third = new TestPlatform();
+
+        Assert.Equal("first", RemoteConfigManager.GetString(first.Platform, "k", "d"));
+        Assert.Equal("second", RemoteConfigManager.GetString(second.Platform, "k", "d"));
+        Assert.Equal("d", RemoteConfigManager.GetString(third.Platform, "k", "d"));
     }
 
     [Fact]
@@ -77,8 +91,8 @@ public class RemoteConfigManagerTests
     {
         using var t = new TestPlatform();
         t.Object("remote config").AddComponent<RemoteConfigManager>();
-        Assert.Equal(5, RemoteConfigManager.GetInt("k", 5));
-        Assert.Equal(1f, RemoteConfigManager.GetFloat("k", 1f));
+        Assert.Equal(5, RemoteConfigManager.GetInt(t.Platform, "k", 5));
+        Assert.Equal(1f, RemoteConfigManager.GetFloat(t.Platform, "k", 1f));
         Assert.Single(t.Errors);
     }
 
@@ -102,7 +116,7 @@ public class RemoteConfigManagerTests
             var waited = Stopwatch.StartNew();
             while (!done && waited.Elapsed < TimeSpan.FromSeconds(20)) { Thread.Sleep(1); t.Step(); }
             Assert.True(done, "the refresh was never reported");
-            Assert.Equal(expected, RemoteConfigManager.GetFloat("speed", 1f));
+            Assert.Equal(expected, RemoteConfigManager.GetFloat(t.Platform, "speed", 1f));
         }
     }
 }

@@ -19,6 +19,23 @@ public class GoToTargetPositionTests
         Assert.True(go.PathFound);
     }
 
+    [Fact]
+    public void An_actor_placed_exactly_on_a_reachable_target_has_found_its_path_and_reached_it()
+    {
+        using var w = new PathWorld();
+        w.Box(new Vector3(0, 0, 3), new Vector3(4, 1, 1));
+        w.Actor.Position = new Vector3(0, 0, 6);
+        var go = Go(w, new Vector3(0, 0, 6));
+
+        go.Update();
+
+        Assert.True(go.PathFound);
+        Assert.True(go.IsClearPathFound());
+        Assert.True(go.ReachTargetPosition);
+        Assert.True(w.Actor.Move.Length() < 0.1f, $"moving at {w.Actor.Move}");
+        Near(new Vector3(0, 0, 6), go.GetNavMeshEndPoint(), 0.01f);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 3f, "on a ledge")]   // the target stands on the box: its ground point is the box top
     [InlineData(0f, 0f, 25f, "off the area")]

@@ -172,7 +172,8 @@ public class RecycleListViewTests
         t.Input.Release();
         t.Step(5);
         Assert.Equal(0f, list.Position);
-        Assert.Equal(new[] { "begin", "drag", "end" }, receiver.Events);
+        // The second move comes before the release within its frame: a drag of its own, then the end.
+        Assert.Equal(new[] { "begin", "drag", "drag", "end" }, receiver.Events);
     }
 
     [Fact]

@@ -138,18 +138,34 @@ public class CommonCoroutineTests
     }
 
     [Fact]
-    public void Required_callbacks_are_checked_when_the_routine_is_made()
+    public void Required_arguments_are_checked_when_the_routine_is_made_and_name_the_missing_one()
     {
         var time = new FrameTime();
-        var cases = new Action[]
+        var curve = KeyframeCurve.Linear(0f, 0f, 1f, 1f);
+        int ran = 0;
+        void Ran(float _) => ran++;
+        // Each routine is made and never stepped: the check comes at once, not at the routine's first step.
+        var cases = new (string Missing, Func<IEnumerator> Make)[]
         {
-            () => CommonCoroutine.LerpFactor(time, 1f, null!),
-            () => CommonCoroutine.LerpAnimation(time, 1f, null!, _ => { }),
-            () => CommonCoroutine.Delay(1f, false, null!),
-            () => CommonCoroutine.Interval(1f, false, () => true, null!),
-            () => CommonCoroutine.Wait(null!, () => { }),
-            () => CommonCoroutine.WaitUntil(null!),
+            ("time", () => CommonCoroutine.LerpFactor(null!, 1f, Ran)),
+            ("callback", () => CommonCoroutine.LerpFactor(time, 1f, null!)),
+            ("time", () => CommonCoroutine.LerpAnimation(null!, 1f, curve, Ran)),
+            ("timeCurve", () => CommonCoroutine.LerpAnimation(time, 1f, null!, Ran)),
+            ("callback", () => CommonCoroutine.LerpAnimation(time, 1f, curve, null!)),
+            ("callback", () => CommonCoroutine.Delay(1f, false, null!)),
+            ("stopCondition", () => CommonCoroutine.Interval(1f, false, null!, _ => ran++)),
+            ("callback", () => CommonCoroutine.Interval(1f, false, () => true, null!)),
+            ("enumerator", () => CommonCoroutine.Wait(null!, () => ran++)),
+            ("callback", () => CommonCoroutine.Wait(CommonCoroutine.WaitUntil(() => true), null!)),
+            ("predicate", () => CommonCoroutine.WaitUntil(null!)),
         };
-        foreach (var make in cases) Assert.Throws<ArgumentNullException>(make);
+        foreach (var (missing, make) in cases)
+            Assert.Equal(missing, Assert.Throws<ArgumentNullException>(() => make()).ParamName);
+        Assert.Equal(0, ran);
+
+        // The same calls with every argument given make routines without running them.
+        Assert.NotNull(CommonCoroutine.LerpFactor(time, 1f, Ran));
+        Assert.NotNull(CommonCoroutine.WaitUntil(() => true));
+        Assert.Equal(0, ran);
     }
 }

@@ -77,7 +77,7 @@ public class Level2Tests
         using var _ = t;
         for (int i = 1; i <= 4; i++)
         {
-            level.Score += PartsController.SwingScore;
+            level.Score += Level2Tuning.Default.MeterStep;
             t.Step(70);
         }
         Assert.Equal(0.8f, m.Fill.FillAmount, Tolerance);
@@ -88,13 +88,13 @@ public class Level2Tests
         Assert.Equal(0f, m.LeftHand.Weight);
         Assert.Equal(Level.GameState.Playing, level.gameState);
 
-        level.Score += PartsController.SwingScore;
+        level.Score += Level2Tuning.Default.MeterStep;
         Assert.Equal(1f, level.Score);
         t.Step(70);
         Assert.Equal(1f, m.Fill.FillAmount);
         Assert.Equal(Level.GameState.Win, level.gameState);
 
-        level.Score += PartsController.SwingScore;
+        level.Score += Level2Tuning.Default.MeterStep;
         for (int i = 0; i < 70; i++)
         {
             t.Step();

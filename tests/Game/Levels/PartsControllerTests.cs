@@ -36,6 +36,28 @@ public class PartsControllerTests
         Assert.Equal(10 * DragScene.StepLength * sign, scene.Head.Position.X, Tolerance);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // let go and pressed again between two frames
+    public void A_new_press_after_a_release_drags_the_part_again(bool withinOneFrame)
+    {
+        using var scene = new DragScene(c =>
+        {
+            c.xMove = true;
+            c.minLimit = -10f;
+            c.maxLimit = 10f;
+        });
+        scene.Press();
+        scene.Drag(1f, 5);
+        float before = scene.Head.Position.X;
+        scene.Test.Input.Release();
+        if (!withinOneFrame) scene.Test.Step();
+        scene.Press();
+        scene.Drag(1f, 10);
+        // The part goes on one step after the release, then follows the new drag from its second frame.
+        Assert.Equal(before + 10 * DragScene.StepLength, scene.Head.Position.X, Tolerance);
+    }
+
     [Fact]
     public void Dragging_along_z_never_clamps_the_part()
     {

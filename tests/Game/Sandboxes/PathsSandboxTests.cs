@@ -23,14 +23,16 @@ public class PathsSandboxTests
         Assert.Equal("route", Walker(t).Doing);
     }
 
-    [Fact]
-    public void A_tap_on_the_ground_sends_her_there_round_the_crates_and_she_then_goes_back_to_the_route()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // pressed and let go between two frames
+    public void A_tap_on_the_ground_sends_her_there_round_the_crates_and_she_then_goes_back_to_the_route(bool withinOneFrame)
     {
         using var t = Open();
         var walker = Walker(t);
         var spot = new Vector3(-3.5f, 0f, -4f); // below the crates, seen from where she starts beyond them
         walker.Transform.Position = new Vector3(-2.5f, 0f, 0.5f);
-        Tap(t, spot);
+        Tap(t, spot, withinOneFrame);
         Assert.Equal("target", walker.Doing);
         WalkUntil(t, () => walker.Doing == "waiting", 8f, p => Assert.False(InCrates(p), $"walked into the crates at {p}"));
         Assert.True(Vector3.Distance(walker.Transform.Position, spot) < 0.5f, $"stopped at {walker.Transform.Position}");
@@ -99,9 +101,10 @@ public class PathsSandboxTests
         return new Vector2(screen.X, screen.Y);
     }
 
-    private static void Tap(TestPlatform t, Vector3 world)
+    private static void Tap(TestPlatform t, Vector3 world, bool withinOneFrame = false)
     {
-        t.Input.Tap(Screen(t, world));
+        if (withinOneFrame) t.Input.Click(Screen(t, world));
+        else t.Input.Tap(Screen(t, world));
         t.Step(2);
     }
 

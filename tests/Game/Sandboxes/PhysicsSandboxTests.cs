@@ -27,6 +27,16 @@ public class PhysicsSandboxTests
         t.Step(60);
         int scattered = crates.Count(c => new Vector2(c.Position.X + 4f, c.Position.Z - 4f).Length() > 0.5f);
         Assert.True(scattered >= 3, $"the blast knocks crates off the stack ({scattered} crates left the column)");
+
+        // Like the other sandboxes: a title, what a tap does, and a status line that follows the world.
+        var texts = new List<Text>();
+        t.Scene.FindAll(texts);
+        Assert.Contains(texts, x => x.Content == "Physics sandbox");
+        var status = texts.Single(x => x.Name == "Status").Content;
+        Assert.StartsWith(PhysicsHud.Hint, status);
+        var world = t.Platform.Module<PhysicsWorld>();
+        Assert.Contains($"{world.AwakeBodyCount} moving, {world.BodyCount - world.AwakeBodyCount} at rest", status);
+        Assert.Contains("Blasts 1, balls dropped 0", status);
         Assert.Empty(t.Errors);
     }
 }

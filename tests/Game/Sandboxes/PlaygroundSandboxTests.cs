@@ -1,7 +1,5 @@
-#pragma warning disable CS0618 // reads the boy's component state machine
 using System.Numerics;
 using Quillfern.Engine;
-using Quillfern.StateMachineBehaviour;
 using Quillfern.Tests.Engine;
 using SweetNudge;
 
@@ -19,7 +17,7 @@ public class PlaygroundSandboxTests
 
     private static LimpControl Limp(TestPlatform t) => t.Scene.FindFirst<LimpControl>()!;
     private static Transform Girl(TestPlatform t) => Limp(t).girl.Character.Transform;
-    private static string BoyDoing(TestPlatform t) => t.Scene.FindFirst<StateMachineController>()!.CurrentState!.Name;
+    private static string BoyDoing(TestPlatform t) => t.Scene.FindFirst<BoyMind>()!.Doing;
 
     private static void Drag(TestPlatform t, Vector2 from, Vector2 by, float seconds)
     {

@@ -30,6 +30,11 @@ public class UiSandboxTests
 
         for (int i = 0; i < 6; i++) { Stroke(t, new Vector2(270f, 700f), new Vector2(0f, 300f)); t.Step(20); }
         Assert.True(list.LastFirstItemInVP > 20);
+        // The status line names the row under the viewport's top edge, not the first one kept in the margin above it.
+        int top = list.TopItem;
+        Assert.InRange(list.Position, list.Items[top].localPos, list.Items[top].localPos + list.Items[top].Height);
+        var status = t.Scene.Find("Status")!.GetComponent<Text>()!.Content;
+        Assert.Contains($"row {top + 1:N0} of", status);
         Assert.InRange(list.ViewsMade, 10, 20);
 
         Stroke(t, new Vector2(450f, 500f), new Vector2(-300f, 20f));

@@ -55,6 +55,17 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_panel_shows_the_games_version()
+    {
+        using var f = new Fixture();
+        f.Panel.Open();
+        f.T.Step();
+        var texts = new List<Text>();
+        f.T.Scene.FindAll(texts);
+        Assert.Contains(texts, t => t.Content == "Version " + GameVersion.Text);
+    }
+
+    [Fact]
     public void The_gear_opens_the_panel_and_close_or_a_tap_beside_the_card_closes_it()
     {
         using var f = new Fixture();

@@ -96,7 +96,7 @@ public class SoundCacheTests
         var first = GameSounds.Create(folder.Path).All;
         var cached = GameSounds.Create(folder.Path).All;
 
-        Assert.Equal(8, Directory.GetFiles(folder.Combine(SoundCache.FolderName), "*.sound").Length);
+        Assert.Equal(fresh.Count, Directory.GetFiles(folder.Combine(SoundCache.FolderName), "*.sound").Length);
         for (int i = 0; i < fresh.Count; i++)
         {
             Assert.Equal(fresh[i].Name, cached[i].Name);
