@@ -82,6 +82,18 @@ public static class Furniture
         room.Mat(at, size - new Vector2(0.16f, 0.16f), 0.003f, color);
     }
 
+    /// <summary>A straight-edged rug on the floor under the characters, bordered, with a band across each end.</summary>
+    public static void StripedRug(RoomPieces room, Vector2 at, Vector2 size, Vector4 color, Vector4 border)
+    {
+        room.Box(new Vector3(at.X, 0.001f, at.Y), new Vector3(size.X, 0.002f, size.Y), border);
+        room.Box(new Vector3(at.X, 0.0015f, at.Y), new Vector3(size.X - 0.14f, 0.003f, size.Y - 0.14f), color);
+        for (int i = 0; i < 2; i++)
+        {
+            float end = at.X + (i == 0 ? -1f : 1f) * (size.X * 0.5f - 0.22f);
+            room.Box(new Vector3(end, 0.00175f, at.Y), new Vector3(0.08f, 0.0035f, size.Y - 0.14f), border);
+        }
+    }
+
     /// <summary>A bed along the wall from <paramref name="fromZ"/> to <paramref name="toZ"/>, the headboard and pillow at the left.</summary>
     public static void Bed(RoomPieces room, float fromZ, float toZ, Vector4 cover, Vector4 frame)
     {
