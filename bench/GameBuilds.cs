@@ -19,10 +19,15 @@ internal static class GameBuilds
 
     public static string BareWindow => Built("bare", () => Dotnet("build", "bench/BareWindow/BareWindow.csproj", "-c", "Release", "-o", Path.Combine(Output.Value, "bare")), "BareWindow");
 
+    /// <summary>The bare-window program compiled to native code as the game's package is (ahead of time, trimmed, self-contained, stripped).</summary>
+    public static string BareWindowNative => Built("bare-native", () => Dotnet("publish", "bench/BareWindow/BareWindow.csproj", "-c", "Release",
+        "-r", ProfileName, "-p:PublishAot=true", "-p:SelfContained=true", "-p:StripSymbols=true",
+        $"-p:PublishDir={Path.Combine(Output.Value, "bare-native")}/"), "BareWindow");
+
     /// <summary>The font the game would find, for the bare program to load the same.</summary>
     public static string? Font => SystemFont.FindBoldSans();
 
-    /// <summary>This machine's publish profile.</summary>
+    /// <summary>This machine's publish profile, named by its runtime identifier.</summary>
     public static string ProfileName =>
         OperatingSystem.IsWindows() ? "win-x64" : OperatingSystem.IsMacOS() ? "osx-arm64" : "linux-x64";
 

@@ -7,7 +7,7 @@ namespace Quillfern.Bench;
 
 /// <summary>
 /// One 0.02 s frame (one physics step) of the playground, warm, with 1 (the boy alone), 10 and 50 characters
-/// steering on the component state machine, each a full character with its force-driven body and frozen
+/// steering on the code-driven state machine, each a full character with its force-driven body and frozen
 /// ragdoll following the walk. The setup also reports how long the girl's ragdoll takes to come to rest.
 /// </summary>
 [MemoryDiagnoser]

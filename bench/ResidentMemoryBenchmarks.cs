@@ -8,8 +8,9 @@ namespace Quillfern.Bench;
 
 /// <summary>
 /// Resident memory 5 s after start: the game as players get it and as developers run it, against the bare
-/// program drawing a comparable scene: as many lit meshes, triangles, rounded panels and text lines as the game
-/// logged for its busiest frame, in the same font. A software rasteriser's memory grows with the triangles of a
+/// program compiled to native code the same way as the players' package, drawing a comparable scene: as many lit
+/// meshes, triangles, rounded panels and text lines as the game logged for its busiest frame, in the same font. The
+/// bare program as <c>dotnet build</c> makes it is a further figure. A software rasteriser's memory grows with the triangles of a
 /// frame, so the bare program's old scene of four primitives is kept only as a second figure. The time reported is
 /// only the run's length; the figure is the resident memory each run records, checked after the run.
 /// Runs in the benchmark process itself, so the recorded figures reach the target check. Needs a display.
@@ -25,13 +26,14 @@ public class ResidentMemoryBenchmarks
     }
 
     private static readonly TimeSpan After = TimeSpan.FromSeconds(5);
-    private string bare = null!, published = null!, frameworkDependent = null!, data = null!;
+    private string bare = null!, bareNative = null!, published = null!, frameworkDependent = null!, data = null!;
     private string[] comparable = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         bare = GameBuilds.BareWindow;
+        bareNative = GameBuilds.BareWindowNative;
         published = GameBuilds.Published;
         frameworkDependent = GameBuilds.FrameworkDependent;
         data = GameBuilds.NewDataFolder();
@@ -45,6 +47,9 @@ public class ResidentMemoryBenchmarks
     public void Cleanup() => Directory.Delete(data, recursive: true);
 
     [Benchmark(Baseline = true)]
+    public void NativeBareWindowComparableSceneAfterFiveSeconds() => Measure(nameof(NativeBareWindowComparableSceneAfterFiveSeconds), bareNative, [.. BareOptions(), .. comparable]);
+
+    [Benchmark]
     public void BareWindowComparableSceneAfterFiveSeconds() => Measure(nameof(BareWindowComparableSceneAfterFiveSeconds), bare, [.. BareOptions(), .. comparable]);
 
     [Benchmark]

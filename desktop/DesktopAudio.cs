@@ -39,6 +39,12 @@ internal sealed unsafe class DesktopAudio : IDisposable
         foreach (var v in voices)
         {
             if (v.Clip.FrameCount == 0) continue;
+            // A clip still being made starts once it is ready; the engine's play state does not wait for it.
+            if (!v.Clip.SamplesReady)
+            {
+                v.Clip.Prepare();
+                continue;
+            }
             var key = (v.Source, v.IsOneShot, v.PlayId);
             if (!playing.TryGetValue(key, out var entry))
             {
@@ -83,6 +89,8 @@ internal sealed unsafe class DesktopAudio : IDisposable
             sound = Raylib.LoadSoundFromWave(wave);
         }
         sounds[clip] = sound;
+        // The device keeps the sound in its own format; a clip that can make its samples again lets its copy go.
+        clip.ReleaseSamples();
         return sound;
     }
 

@@ -54,6 +54,9 @@ public sealed class DesktopHost : IDisposable
     private bool drawnLogged;
     private TextPainter? text;
     private DesktopAudio? audio;
+
+    /// <summary>Whether sound reaches a device: false before <see cref="Open"/> and where there is none.</summary>
+    public bool PlaysSound => audio?.IsReady == true;
     private AntialiasPass? antialias;
     private readonly SmoothingMask smoothingMask = new();
     private RenderTexture2D picture;
@@ -103,7 +106,9 @@ public sealed class DesktopHost : IDisposable
         options.Trace?.Mark("window opened");
 
         text = new TextPainter(platform.Log);
-        platform.Module<UISystem>().TextMeasurer = text;
+        // A platform that lays its texts out with its own fonts keeps them; otherwise layout measures the system font.
+        var ui = platform.Module<UISystem>();
+        if (ui.TextMeasurer is MonospaceTextMeasurer) ui.TextMeasurer = text;
         options.Trace?.Mark("font loaded");
         var marks = new SilhouetteMarks(smoothingMask);
         var sceneRenderer = new SceneRenderer(platform, figures, marks);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillfern.Desktop;
 using Quillfern.Engine;
 
@@ -63,12 +64,10 @@ public static class GameApp
         if (compileAhead) StartupCompilation.Record(platform.Log, dataFolder, options.Scene?.Name ?? "game", options.Headless);
         trace.Mark("platform made (data folder, preferences, log)");
         WarnAboutIgnoredOptions(platform.Log, options);
-        // The sounds are read or made on workers while the window opens.
-        if (options.Scene is null) GameSounds.Preload(platform.DataFolder);
 
         if (options.Headless)
         {
-            var report = LoadScene(platform, options, levelReport, trace);
+            var report = LoadScene(platform, options, levelReport, trace, replay?.Language);
             using var headlessRecorder = StartRecording(platform, options, report);
             if (options.Record is not null && headlessRecorder is null) return 2;
             replay?.Watch(platform, report!);
@@ -95,7 +94,14 @@ public static class GameApp
         {
             return CannotOpenWindow(e.Message);
         }
-        var levels = LoadScene(platform, options, levelReport, trace);
+        // The sounds are read or made on workers while the scene is built, and only for a device that plays them:
+        // headless or silent, nothing reads them, so they are never made.
+        if (options.Scene is null && host.PlaysSound)
+        {
+            SoundCache.ReportProblems(platform.DataFolder, platform.Log);
+            GameSounds.Preload(platform.DataFolder);
+        }
+        var levels = LoadScene(platform, options, levelReport, trace, replay?.Language);
         using var recorder = StartRecording(platform, options, levels);
         if (options.Record is not null && recorder is null) return 2;
         if (replay is not null && levels is not null) replay.Watch(platform, levels);
@@ -151,8 +157,10 @@ public static class GameApp
         return 1;
     }
 
-    private static LevelReport? LoadScene(Platform platform, GameOptions options, TextWriter? levelReport, StartupTrace trace)
+    private static LevelReport? LoadScene(Platform platform, GameOptions options, TextWriter? levelReport, StartupTrace trace, Language? replayed)
     {
+        // A replay speaks the language its session was played in, unless told otherwise.
+        platform.Module<GameText>().UseFirst(options.Language ?? replayed, SystemLanguage.Find());
         if (options.Scene is { } sandbox)
         {
             platform.LoadScene(sandbox.Build);
@@ -162,8 +170,9 @@ public static class GameApp
             return null;
         }
         if (options.ResetProgress) ResetProgress(platform.Preferences);
-        if (options.RemoteConfig is { } source) platform.Module<RemoteSettings>().SetSource(source);
+        if (options.RemoteConfig is { } source) GameRemoteConfig.UseSource(platform.Module<RemoteSettings>(), source);
         LoadGame(platform);
+        if (options.Tune) platform.Scene.FindFirst<TuningPanel>()?.Open();
         if (options.FingerOverlay) FingerOverlay.Build(platform.Scene);
         var report = RunTools.Add(platform, options.Levels ?? 0, options.Autoplay, levelReport);
         trace.Mark("game scene built");
@@ -176,6 +185,9 @@ public static class GameApp
         GameAnalytics.RegisterSettings(platform.Resources);
         GameRemoteConfig.RegisterSettings(platform.Resources);
         GameRemoteConfig.DeclareKeys(platform.Module<RemoteSettings>());
+        // Layout measures with the carried fonts from the first frame, headless or not.
+        var text = platform.Module<GameText>();
+        text.Use(text.Language);
         platform.LoadScene(GameScene.Builder(LevelCatalog.Create()));
     }
 
@@ -190,6 +202,9 @@ public static class GameApp
             else platform.Step(FrameSeconds);
             if (!trace.Finished) trace.Finish("first frame stepped");
         }
+        // The headless benchmark reads how much game time the run played from this line.
+        platform.Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"headless run ended: {platform.Time.FrameCount} frames, {platform.Time.RealTime:0.000} s of game time"));
     }
 
     private static void ResetProgress(PreferenceStore preferences)
@@ -200,7 +215,7 @@ public static class GameApp
 
     private static void WarnAboutIgnoredOptions(PlatformLog log, GameOptions options)
     {
-        if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress || options.RemoteConfig is not null))
-            log.Warning("--autoplay, --levels, --reset-progress and --remote-config are for the game; ignored with --scene.");
+        if (options.Scene is not null && (options.Autoplay.Count > 0 || options.Levels is not null || options.ResetProgress || options.RemoteConfig is not null || options.Tune))
+            log.Warning("--autoplay, --levels, --reset-progress, --remote-config and --tune are for the game; ignored with --scene.");
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Raylib_cs;
 using BareWindow;
+using Raylib_cs;
 
 // Opens the game's window with the game's flags and draws, for --frames N frames or --seconds S seconds, either a
 // few primitives, two rounded panels and two text lines, or, given --meshes/--triangles/--shapes/--text-lines, as

@@ -58,19 +58,19 @@ internal sealed class ShapeTextures : IDisposable
     {
         var pixels = new byte[Size * Size * 4];
         for (int py = 0; py < Size; py++)
-        for (int px = 0; px < Size; px++)
-        {
-            float sum = 0f;
-            for (int s = 0; s < 4; s++)
+            for (int px = 0; px < Size; px++)
             {
-                float x = (px + 0.25f + 0.5f * (s & 1)) / Size * 2f - 1f;
-                float y = 1f - (py + 0.25f + 0.5f * (s >> 1)) / Size * 2f;
-                sum += MathUtil.Clamp01(coverage(x, y));
+                float sum = 0f;
+                for (int s = 0; s < 4; s++)
+                {
+                    float x = (px + 0.25f + 0.5f * (s & 1)) / Size * 2f - 1f;
+                    float y = 1f - (py + 0.25f + 0.5f * (s >> 1)) / Size * 2f;
+                    sum += MathUtil.Clamp01(coverage(x, y));
+                }
+                int at = (py * Size + px) * 4;
+                pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
+                pixels[at + 3] = (byte)(sum / 4f * 255f);
             }
-            int at = (py * Size + px) * 4;
-            pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
-            pixels[at + 3] = (byte)(sum / 4f * 255f);
-        }
         return pixels;
     }
 

@@ -395,7 +395,9 @@ internal sealed class UiRenderer : IFrameRenderer
         };
         var color = Colors.From(item.Color);
         var content = label.Content.AsSpan();
-        bool measuredByPainter = platform.FindModule<UISystem>()?.TextMeasurer == text;
+        var measurer = platform.FindModule<UISystem>()?.TextMeasurer;
+        var stack = measurer as FontStack;
+        bool measuredByPainter = measurer == text || stack is not null;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = content.Slice(lines[i].Start, lines[i].Length);
@@ -407,7 +409,8 @@ internal sealed class UiRenderer : IFrameRenderer
                 TextAlignX.Right => rect.X + rect.Width - width,
                 _ => rect.X + (rect.Width - width) * 0.5f,
             };
-            text.DrawLine(line, new Vector2(x, y), size, color);
+            if (stack is not null) text.DrawLine(stack, line, new Vector2(x, y), size, color);
+            else text.DrawLine(line, new Vector2(x, y), size, color);
             figures.TextLine();
             y += lineHeight;
         }

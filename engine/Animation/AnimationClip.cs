@@ -6,31 +6,51 @@ namespace Quillfern.Engine;
 /// Keyframed local rotations (and optionally local positions) of named joints over time, defined by game code.
 /// A rotation key is applied on top of the joint's rest rotation (local = rest × key), so an identity key
 /// shows the rest pose; a position key is an offset added to the rest position. Keys are interpolated
-/// linearly (rotations along the shorter arc) and held before the first and after the last key.
+/// (rotations along the shorter arc) linearly or eased in and out by <see cref="Easing"/>, and held before the
+/// first and after the last key.
 /// </summary>
 public sealed class AnimationClip
 {
     private readonly List<JointCurve> curves = new();
     private float? length;
     private float lastKeyTime;
+    private bool loop;
+    private KeyEasing easing;
 
     public AnimationClip(string name, bool loop = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         Name = name;
-        Loop = loop;
+        this.loop = loop;
     }
 
     public string Name { get; }
 
     /// <summary>Loops from the end back to the start; otherwise holds the end (a one-shot clip).</summary>
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => loop;
+        set { CheckUnfrozen(); loop = value; }
+    }
+
+    /// <summary>True once frozen: the clip can no longer change, so one clip can be shared by any number of animators on any thread.</summary>
+    public bool IsFrozen { get; private set; }
+
+    /// <summary>Makes the clip read-only from now on.</summary>
+    public void Freeze() => IsFrozen = true;
+
+    /// <summary>How the motion between two keys is timed; linear unless set.</summary>
+    public KeyEasing Easing
+    {
+        get => easing;
+        set { CheckUnfrozen(); easing = value; }
+    }
 
     /// <summary>Playing time in seconds; the time of the last key unless set.</summary>
     public float Length
     {
         get => length ?? lastKeyTime;
-        set => length = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Clip length must be a finite value >= 0.");
+        set => length = CheckUnfrozen() && value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Clip length must be a finite value >= 0.");
     }
 
     /// <summary>Number of joints the clip animates.</summary>
@@ -45,6 +65,7 @@ public sealed class AnimationClip
     /// <summary>Adds (or replaces at the same time) a rotation key.</summary>
     public AnimationClip AddRotationKey(string joint, float time, Quaternion rotation)
     {
+        CheckUnfrozen();
         CheckTime(time);
         Curve(joint).Rotations.Add(time, Quaternion.Normalize(rotation));
         lastKeyTime = MathF.Max(lastKeyTime, time);
@@ -54,6 +75,7 @@ public sealed class AnimationClip
     /// <summary>Adds (or replaces at the same time) a position key: an offset from the joint's rest position.</summary>
     public AnimationClip AddPositionKey(string joint, float time, Vector3 offset)
     {
+        CheckUnfrozen();
         CheckTime(time);
         Curve(joint).Positions.Add(time, offset);
         lastKeyTime = MathF.Max(lastKeyTime, time);
@@ -80,11 +102,23 @@ public sealed class AnimationClip
         return c;
     }
 
+    private bool CheckUnfrozen() => !IsFrozen ? true : throw new InvalidOperationException($"Clip '{Name}' is frozen and can no longer change.");
+
     private static void CheckTime(float time)
     {
         if (!(time >= 0f) || !float.IsFinite(time))
             throw new ArgumentOutOfRangeException(nameof(time), time, "Key time must be a finite value >= 0.");
     }
+}
+
+/// <summary>How a clip moves from one key to the next.</summary>
+public enum KeyEasing
+{
+    /// <summary>At an even pace.</summary>
+    Linear,
+
+    /// <summary>Slow out of each key and slow into the next, as a body moves: the poses read as held beats.</summary>
+    Smooth,
 }
 
 /// <summary>The keys of one joint in a clip.</summary>
@@ -96,17 +130,19 @@ internal sealed class JointCurve
     internal readonly KeyList<Quaternion> Rotations = new();
     internal readonly KeyList<Vector3> Positions = new();
 
-    internal Quaternion SampleRotation(float time)
+    internal Quaternion SampleRotation(float time, KeyEasing easing)
     {
         int i = Rotations.Segment(time, out float f);
-        return f <= 0f ? Rotations.Values[i] : Quaternion.Normalize(Quaternion.Slerp(Rotations.Values[i], Rotations.Values[i + 1], f));
+        return f <= 0f ? Rotations.Values[i] : Quaternion.Normalize(Quaternion.Slerp(Rotations.Values[i], Rotations.Values[i + 1], Eased(f, easing)));
     }
 
-    internal Vector3 SamplePosition(float time)
+    internal Vector3 SamplePosition(float time, KeyEasing easing)
     {
         int i = Positions.Segment(time, out float f);
-        return f <= 0f ? Positions.Values[i] : Vector3.Lerp(Positions.Values[i], Positions.Values[i + 1], f);
+        return f <= 0f ? Positions.Values[i] : Vector3.Lerp(Positions.Values[i], Positions.Values[i + 1], Eased(f, easing));
     }
+
+    private static float Eased(float f, KeyEasing easing) => easing == KeyEasing.Smooth ? f * f * (3f - 2f * f) : f;
 }
 
 /// <summary>Keys sorted by time.</summary>

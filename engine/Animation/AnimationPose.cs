@@ -35,8 +35,8 @@ internal sealed class AnimationPose
             int j = map[c];
             if (j < 0) continue;
             var curve = clip.GetCurve(c);
-            if (curve.Rotations.Count > 0) Rotation[j] = curve.SampleRotation(clipTime);
-            if (curve.Positions.Count > 0) Position[j] = curve.SamplePosition(clipTime);
+            if (curve.Rotations.Count > 0) Rotation[j] = curve.SampleRotation(clipTime, clip.Easing);
+            if (curve.Positions.Count > 0) Position[j] = curve.SamplePosition(clipTime, clip.Easing);
             Animated[j] = true;
         }
     }

@@ -2,14 +2,15 @@ namespace Quillfern.Engine;
 
 /// <summary>
 /// Poses skeletons in the after-update phase, after <see cref="TweenSystem"/>, on scaled frame time:
-/// first every animator, then every rig's pose, then two-bone IK constraints, then parent constraints,
-/// each group in the order its components were enabled.
+/// first every animator, then every rig's pose, then two-bone IK constraints, then separation constraints, then
+/// parent constraints, each group in the order its components were enabled.
 /// </summary>
 public sealed class AnimationSystem : PlatformModule
 {
     private readonly List<Animator> animators = new();
     private readonly List<Rig> rigs = new();
     private readonly List<TwoBoneIKConstraint> ikConstraints = new();
+    private readonly List<SeparationConstraint> separations = new();
     private readonly List<ParentConstraint> parentConstraints = new();
 
     public override int Order => ModuleOrder.Animation;
@@ -20,6 +21,8 @@ public sealed class AnimationSystem : PlatformModule
     internal void Remove(Rig r) => rigs.Remove(r);
     internal void Add(TwoBoneIKConstraint c) => AddOnce(ikConstraints, c);
     internal void Remove(TwoBoneIKConstraint c) => ikConstraints.Remove(c);
+    internal void Add(SeparationConstraint c) => AddOnce(separations, c);
+    internal void Remove(SeparationConstraint c) => separations.Remove(c);
     internal void Add(ParentConstraint c) => AddOnce(parentConstraints, c);
     internal void Remove(ParentConstraint c) => parentConstraints.Remove(c);
 
@@ -41,6 +44,12 @@ public sealed class AnimationSystem : PlatformModule
         for (int i = 0; i < ikConstraints.Count; i++)
         {
             var c = ikConstraints[i];
+            try { c.Evaluate(); }
+            catch (Exception e) { Report(c, e); }
+        }
+        for (int i = 0; i < separations.Count; i++)
+        {
+            var c = separations[i];
             try { c.Evaluate(); }
             catch (Exception e) { Report(c, e); }
         }

@@ -28,6 +28,10 @@ public sealed class Animator : Component
     private Quaternion[] restRotation = [];
     private Vector3[] restPosition = [];
     private bool[] writesPosition = [];
+    // What Write last handed each joint and what the joint then held: an unchanged pose on an untouched joint is not
+    // written again, so its subtree keeps its world placement.
+    private Quaternion[] handedRotation = [], heldRotation = [];
+    private bool[] written = [];
     private readonly Dictionary<AnimationClip, int[]> clipMaps = new();
     private AnimationPose final = null!, layerPose = null!, fromPose = null!, toPose = null!, blendA = null!, blendB = null!;
     private float speed = 1f;
@@ -162,9 +166,17 @@ public sealed class Animator : Component
                 layer.EndHandled = true;
                 layer.CrossfadeTo(current.NextState, current.NextStateCrossfade);
             }
-            SampleLayer(layer);
-            if (li == 0) final.CopyFrom(layerPose);
-            else final.Override(layerPose, layer.Weight);
+            // A layer above the base at no weight leaves the pose as it is, so it is not sampled.
+            if (li == 0)
+            {
+                SampleLayer(layer);
+                final.CopyFrom(layerPose);
+            }
+            else if (layer.Weight > 0f)
+            {
+                SampleLayer(layer);
+                final.Override(layerPose, layer.Weight);
+            }
         }
         for (int i = 0; i < consumed.Length; i++)
             if (consumed[i]) triggers[i] = false;
@@ -194,15 +206,17 @@ public sealed class Animator : Component
 
     private void SampleLayer(LayerPlayback layer)
     {
-        if (layer.Current is null) { layerPose.Clear(); return; }
-        if (layer.Previous is null)
+        if (layer.Current is null) layerPose.Clear();
+        else if (layer.Previous is null) SampleState(layer.Current, layer.CurrentTime, layerPose);
+        else
         {
-            SampleState(layer.Current, layer.CurrentTime, layerPose);
-            return;
+            var from = layer.FromHeld ? layer.Held! : fromPose;
+            if (!layer.FromHeld) SampleState(layer.Previous, layer.PreviousTime, fromPose);
+            SampleState(layer.Current, layer.CurrentTime, toPose);
+            layerPose.Mix(from, toPose, layer.FadeDuration <= 0f ? 1f : MathUtil.Clamp01(layer.Fade / layer.FadeDuration));
         }
-        SampleState(layer.Previous, layer.PreviousTime, fromPose);
-        SampleState(layer.Current, layer.CurrentTime, toPose);
-        layerPose.Mix(fromPose, toPose, layer.FadeDuration <= 0f ? 1f : MathUtil.Clamp01(layer.Fade / layer.FadeDuration));
+        layer.Shown!.CopyFrom(layerPose);
+        layer.HasShown = true;
     }
 
     private void SampleState(AnimatorState state, float time, AnimationPose into)
@@ -239,8 +253,17 @@ public sealed class Animator : Component
         {
             var joint = joints[j];
             if (joint is null || joint.SceneObject.IsDestroyed) continue;
-            joint.LocalRotation = restRotation[j] * final.Rotation[j];
-            if (writesPosition[j]) joint.LocalPosition = restPosition[j] + final.Position[j];
+            var rotation = restRotation[j] * final.Rotation[j];
+            if (!written[j] || rotation != handedRotation[j] || joint.LocalRotation != heldRotation[j])
+            {
+                joint.LocalRotation = rotation;
+                handedRotation[j] = rotation;
+                heldRotation[j] = joint.LocalRotation;
+                written[j] = true;
+            }
+            if (!writesPosition[j]) continue;
+            var position = restPosition[j] + final.Position[j];
+            if (joint.LocalPosition != position) joint.LocalPosition = position;
         }
     }
 
@@ -283,6 +306,9 @@ public sealed class Animator : Component
         restRotation = new Quaternion[n];
         restPosition = new Vector3[n];
         writesPosition = new bool[n];
+        handedRotation = new Quaternion[n];
+        heldRotation = new Quaternion[n];
+        written = new bool[n];
         for (int j = 0; j < n; j++)
         {
             var joint = FindDescendant(Transform, jointNames[j]);
@@ -302,6 +328,7 @@ public sealed class Animator : Component
         toPose = new AnimationPose(n);
         blendA = new AnimationPose(n);
         blendB = new AnimationPose(n);
+        for (int i = 0; i < layers.Length; i++) layers[i].Bind(n);
     }
 
     private void MapClip(AnimationClip clip, List<string> positionJoints)

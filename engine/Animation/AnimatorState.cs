@@ -10,31 +10,46 @@ public sealed class AnimatorState
     private readonly List<AnimationClip> blendClips = new();
     private readonly List<float> blendThresholds = new();
     private float speed = 1f;
+    private AnimationClip? clip;
+    private string? speedParameter, blendParameter;
+    private bool frozen;
 
     internal AnimatorState(string name, AnimationClip? clip)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         Name = name;
-        Clip = clip;
+        this.clip = clip;
     }
 
     public string Name { get; }
 
     /// <summary>The clip played when no blend clips were added.</summary>
-    public AnimationClip? Clip { get; set; }
+    public AnimationClip? Clip
+    {
+        get => clip;
+        set { Frozen.Check(frozen, Name); clip = value; }
+    }
 
     /// <summary>Play speed; 1 is the clip's own pace.</summary>
     public float Speed
     {
         get => speed;
-        set => speed = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Speed must be finite.");
+        set => speed = Unfrozen() && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Speed must be finite.");
     }
 
     /// <summary>Float parameter multiplied into <see cref="Speed"/>, or null.</summary>
-    public string? SpeedParameter { get; set; }
+    public string? SpeedParameter
+    {
+        get => speedParameter;
+        set { Frozen.Check(frozen, Name); speedParameter = value; }
+    }
 
     /// <summary>Float parameter that picks between the blend clips, or null.</summary>
-    public string? BlendParameter { get; set; }
+    public string? BlendParameter
+    {
+        get => blendParameter;
+        set { Frozen.Check(frozen, Name); blendParameter = value; }
+    }
 
     /// <summary>State crossfaded to once a one-shot clip has played to its end; null holds the last frame.</summary>
     public AnimatorState? NextState { get; private set; }
@@ -54,6 +69,7 @@ public sealed class AnimatorState
     /// <summary>When <paramref name="trigger"/> is set while this state plays, crossfades to <paramref name="to"/>.</summary>
     public AnimatorState AddTransition(string trigger, AnimatorState to, float crossfadeSeconds = 0.25f)
     {
+        Frozen.Check(frozen, Name);
         transitions.Add(new AnimatorTransition(trigger, to, crossfadeSeconds));
         return this;
     }
@@ -61,6 +77,7 @@ public sealed class AnimatorState
     /// <summary>After a one-shot clip ends, crossfades to <paramref name="next"/>.</summary>
     public AnimatorState ThenGoTo(AnimatorState next, float crossfadeSeconds = 0.25f)
     {
+        Frozen.Check(frozen, Name);
         ArgumentNullException.ThrowIfNull(next);
         if (!(crossfadeSeconds >= 0f) || !float.IsFinite(crossfadeSeconds))
             throw new ArgumentOutOfRangeException(nameof(crossfadeSeconds), crossfadeSeconds, "Crossfade time must be a finite value >= 0.");
@@ -75,12 +92,26 @@ public sealed class AnimatorState
     /// </summary>
     public AnimatorState AddBlendClip(AnimationClip clip, float threshold)
     {
+        Frozen.Check(frozen, Name);
         ArgumentNullException.ThrowIfNull(clip);
         int at = blendThresholds.Count;
         while (at > 0 && blendThresholds[at - 1] > threshold) at--;
         blendThresholds.Insert(at, threshold);
         blendClips.Insert(at, clip);
         return this;
+    }
+
+    internal void Freeze()
+    {
+        frozen = true;
+        clip?.Freeze();
+        foreach (var c in blendClips) c.Freeze();
+    }
+
+    private bool Unfrozen()
+    {
+        Frozen.Check(frozen, Name);
+        return true;
     }
 
     public AnimationClip GetBlendClip(int index) => blendClips[index];

@@ -26,6 +26,15 @@ public sealed class Rig : Component
         set => weight = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
     }
 
+    /// <summary>
+    /// How <see cref="Weight"/> becomes the share of the pose shown: at once (linear), or eased (smooth), so a
+    /// weight stepped evenly from 0 to 1 moves the joints slowly out of one pose and slowly into the other.
+    /// </summary>
+    public KeyEasing Easing { get; set; }
+
+    /// <summary>The share of the pose shown: <see cref="Weight"/> through <see cref="Easing"/>.</summary>
+    public float ShownWeight => Easing == KeyEasing.Smooth ? weight * weight * (3f - 2f * weight) : weight;
+
     /// <summary>Where joints are looked up by name; unset: the nearest animator's object above, else this object's root.</summary>
     public Transform? SkeletonRoot { get; set; }
 
@@ -89,6 +98,7 @@ public sealed class Rig : Component
 
     internal void Evaluate()
     {
+        float weight = ShownWeight;
         for (int i = 0; i < targets.Count; i++)
         {
             var t = targets[i];

@@ -43,13 +43,13 @@ public sealed class TwoBoneIKConstraint : Component
         set { rig = value; rigSearched = true; }
     }
 
-    /// <summary>The weight applied this frame: own weight times the rig's (0 while the rig is off).</summary>
+    /// <summary>The weight applied this frame: own weight times the share of the rig's pose shown (0 while the rig is off).</summary>
     public float EffectiveWeight
     {
         get
         {
             var r = Rig;
-            return r is null ? weight : r.IsActiveAndEnabled ? weight * r.Weight : 0f;
+            return r is null ? weight : r.IsActiveAndEnabled ? weight * r.ShownWeight : 0f;
         }
     }
 
@@ -71,10 +71,18 @@ public sealed class TwoBoneIKConstraint : Component
         var midIn = midInput.Read(mid);
         var tipIn = tipInput.Read(tip);
         float w = EffectiveWeight;
+        if (w <= 0f)
+        {
+            // Nothing to solve: the inputs stand.
+            rootInput.Write(root, rootIn);
+            midInput.Write(mid, midIn);
+            tipInput.Write(tip, tipIn);
+            return;
+        }
         root.LocalRotation = rootIn;
         mid.LocalRotation = midIn;
         tip.LocalRotation = tipIn;
-        if (w > 0f) Solve(root, mid, tip, Target!, Gone(Hint) ? null : Hint);
+        Solve(root, mid, tip, Target!, Gone(Hint) ? null : Hint);
         rootInput.Write(root, Blend(rootIn, root.LocalRotation, w));
         midInput.Write(mid, Blend(midIn, mid.LocalRotation, w));
         tipInput.Write(tip, Blend(tipIn, tip.LocalRotation, w));

@@ -7,23 +7,59 @@ public enum WavSampleFormat { Pcm8, Pcm16, Float32 }
 
 /// <summary>
 /// A sound: interleaved samples in -1..1 (one channel or two), a sample rate and a name.
-/// Made in code or read from a WAV file; the desktop backend plays it.
+/// Made in code or read from a WAV file; the desktop backend plays it. A <see cref="Deferred"/> clip knows its
+/// length at once and makes its samples only when they are first wanted: play state needs the length alone.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] samples;
+    private float[]? samples;
+    private readonly Func<float[]>? make;
+    private Lazy<float[]>? pending;
+    private int prepared;
 
     private AudioClip(string name, float[] samples, int channels, int sampleRate)
+        : this(name, Frames(samples.Length, channels), channels, sampleRate)
+    {
+        this.samples = samples;
+    }
+
+    private AudioClip(string name, int frameCount, int channels, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (channels is not (1 or 2)) throw new ArgumentException($"A clip has 1 or 2 channels, not {channels}.", nameof(channels));
+        CheckChannels(channels);
         if (sampleRate <= 0) throw new ArgumentException($"Sample rate must be positive, not {sampleRate}.", nameof(sampleRate));
-        if (samples.Length % channels != 0)
-            throw new ArgumentException($"{samples.Length} samples do not split into whole frames of {channels} channels.", nameof(samples));
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         Name = name;
-        this.samples = samples;
+        FrameCount = frameCount;
         Channels = channels;
         SampleRate = sampleRate;
+    }
+
+    private AudioClip(string name, int frameCount, int channels, int sampleRate, Func<AudioClip> make)
+        : this(name, frameCount, channels, sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        this.make = () =>
+        {
+            var made = make();
+            if (made.FrameCount != frameCount || made.Channels != channels || made.SampleRate != sampleRate)
+                throw new InvalidOperationException($"'{name}' was promised as {frameCount} frames of {channels} channels at {sampleRate} Hz but made as {made}.");
+            return made.samples ?? made.pending!.Value;
+        };
+        pending = new Lazy<float[]>(this.make, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private static void CheckChannels(int channels)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentException($"A clip has 1 or 2 channels, not {channels}.", nameof(channels));
+    }
+
+    private static int Frames(int sampleCount, int channels)
+    {
+        CheckChannels(channels);
+        if (sampleCount % channels != 0)
+            throw new ArgumentException($"{sampleCount} samples do not split into whole frames of {channels} channels.", "samples");
+        return sampleCount / channels;
     }
 
     public string Name { get; }
@@ -35,13 +71,53 @@ public sealed class AudioClip
     public int SampleRate { get; }
 
     /// <summary>Number of sample frames (one sample per channel each).</summary>
-    public int FrameCount => samples.Length / Channels;
+    public int FrameCount { get; }
 
     /// <summary>Duration in seconds.</summary>
     public float Length => (float)((double)FrameCount / SampleRate);
 
-    /// <summary>The interleaved samples, each in -1..1.</summary>
-    public ReadOnlySpan<float> Samples => samples;
+    /// <summary>The interleaved samples, each in -1..1; a deferred clip makes them here unless they are made already.</summary>
+    public ReadOnlySpan<float> Samples => samples ??= pending!.Value;
+
+    /// <summary>Whether <see cref="Samples"/> can be read without making them first.</summary>
+    public bool SamplesReady => samples is not null || pending!.IsValueCreated;
+
+    /// <summary>
+    /// A clip of <paramref name="frameCount"/> frames whose samples <paramref name="make"/> produces when they are
+    /// first read, or on a worker after <see cref="Prepare"/>; the clip it makes must have this length, channel count
+    /// and rate. Made once, on whichever thread asks first.
+    /// </summary>
+    public static AudioClip Deferred(string name, int frameCount, int channels, int sampleRate, Func<AudioClip> make) =>
+        new(name, frameCount, channels, sampleRate, make);
+
+    /// <summary>
+    /// Lets a deferred clip's samples go, for a player that has copied them (a sound device keeps its own copy); they
+    /// are made again if read. Nothing for other clips, or while they are still being made.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        if (make is null || !SamplesReady) return;
+        samples = null;
+        pending = new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        prepared = 0;
+    }
+
+    /// <summary>Starts making a deferred clip's samples on a worker thread, once; nothing for a clip that has them.</summary>
+    public void Prepare()
+    {
+        if (SamplesReady || Interlocked.Exchange(ref prepared, 1) != 0) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static lazy =>
+        {
+            try
+            {
+                _ = lazy.Value;
+            }
+            catch (Exception)
+            {
+                // Kept by the lazy value: the reader of Samples gets it.
+            }
+        }, pending!, preferLocal: false);
+    }
 
     /// <summary>A clip of float samples (interleaved when stereo); the array is copied.</summary>
     public static AudioClip FromFloats(string name, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
@@ -89,7 +165,7 @@ public sealed class AudioClip
     public static AudioClip Tone(string name, float frequency, float seconds, float amplitude = 0.5f, int sampleRate = 44100)
     {
         var clip = Silence(name, seconds, sampleRate);
-        var data = clip.samples;
+        var data = clip.samples!;
         for (int i = 0; i < data.Length; i++)
             data[i] = amplitude * (float)Math.Sin(2 * Math.PI * frequency * i / sampleRate);
         return clip;
@@ -124,7 +200,7 @@ public sealed class AudioClip
     public void WriteWav(Stream stream, WavSampleFormat format = WavSampleFormat.Pcm16)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        WavCodec.Write(stream, samples, Channels, SampleRate, format);
+        WavCodec.Write(stream, Samples, Channels, SampleRate, format);
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";

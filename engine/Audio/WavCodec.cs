@@ -57,10 +57,15 @@ internal static class WavCodec
         }
     }
 
-    public static void Write(Stream stream, float[] samples, int channels, int rate, WavSampleFormat format)
+    public static void Write(Stream stream, ReadOnlySpan<float> samples, int channels, int rate, WavSampleFormat format)
     {
-        int bits = format switch { WavSampleFormat.Pcm8 => 8, WavSampleFormat.Pcm16 => 16, WavSampleFormat.Float32 => 32,
-            _ => throw new ArgumentException($"Unknown sample format {format}.", nameof(format)) };
+        int bits = format switch
+        {
+            WavSampleFormat.Pcm8 => 8,
+            WavSampleFormat.Pcm16 => 16,
+            WavSampleFormat.Float32 => 32,
+            _ => throw new ArgumentException($"Unknown sample format {format}.", nameof(format))
+        };
         int bytesPerSample = bits / 8;
         long dataSize = (long)samples.Length * bytesPerSample;
         if (dataSize + 44 > uint.MaxValue) throw new ArgumentException("The clip is too long for a WAV file.");

@@ -89,6 +89,19 @@ public sealed class Platform : IDisposable
     /// </summary>
     internal int HitStamp;
 
+    /// <summary>
+    /// Changes whenever the tree the UI walks changed: components added or removed, objects reparented, reordered,
+    /// switched on or off or destroyed, masks switched, a canvas's render mode. Each is a layout change as well; a
+    /// rect or a transform that only moved leaves this stamp alone, so the pointer's target list outlives it.
+    /// </summary>
+    internal int TreeStamp;
+
+    internal void TreeChanged()
+    {
+        TreeStamp++;
+        LayoutStamp++;
+    }
+
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 

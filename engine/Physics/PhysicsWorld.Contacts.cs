@@ -157,8 +157,13 @@ public sealed partial class PhysicsWorld
             {
                 currentPairs.Add(new ContactPair
                 {
-                    Key = pair.Key, A = ca, B = cb, Normal = -dp.Normal, PointOnB = dp.Point,
-                    PointOnA = dp.Point - dp.Normal * dp.Separation, RelativeVelocity = m.RelativeVelocity,
+                    Key = pair.Key,
+                    A = ca,
+                    B = cb,
+                    Normal = -dp.Normal,
+                    PointOnB = dp.Point,
+                    PointOnA = dp.Point - dp.Normal * dp.Separation,
+                    RelativeVelocity = m.RelativeVelocity,
                 });
             }
         }

@@ -19,11 +19,21 @@ internal struct WorldShape
 
     public static WorldShape Rounded(Vector3 a, Vector3 b, float radius) => new()
     {
-        Kind = ShapeKind.Rounded, Center = (a + b) * 0.5f, A = a, B = b, Radius = radius, Rotation = Quaternion.Identity,
+        Kind = ShapeKind.Rounded,
+        Center = (a + b) * 0.5f,
+        A = a,
+        B = b,
+        Radius = radius,
+        Rotation = Quaternion.Identity,
     };
 
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) => new()
     {
-        Kind = ShapeKind.Box, Center = center, A = center, B = center, Rotation = rotation, HalfExtents = halfExtents,
+        Kind = ShapeKind.Box,
+        Center = center,
+        A = center,
+        B = center,
+        Rotation = rotation,
+        HalfExtents = halfExtents,
     };
 }

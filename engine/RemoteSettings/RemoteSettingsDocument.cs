@@ -77,15 +77,15 @@ internal static class RemoteSettingsDocument
 
     /// <summary>
     /// What makes a parsed answer unusable although it is valid JSON: a value the game cannot read the way it reads
-    /// that key, or a value whose kind differs from the cached answer's. Null when there is nothing.
+    /// that key (another type, or outside the declared range), or a value whose kind differs from the cached answer's.
+    /// Null when there is nothing.
     /// </summary>
-    public static string? TypeConflict(Dictionary<string, RemoteValue> values, Dictionary<string, RemoteValue> cached,
-        IReadOnlyDictionary<string, RemoteSettingType> readAs)
+    public static string? Conflict(Dictionary<string, RemoteValue> values, Dictionary<string, RemoteValue> cached,
+        IReadOnlyDictionary<string, RemoteSettingDeclaration> readAs)
     {
         foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            if (readAs.TryGetValue(key, out var read) && !value.Fits(read))
-                return $"'{key}' is {value.Describe()}, where the game reads {RemoteValue.Describe(read)}";
+            if (readAs.TryGetValue(key, out var read) && read.Problem(key, value) is { } problem) return problem;
             if (cached.TryGetValue(key, out var old) && old.Kind != value.Kind)
                 return $"'{key}' is {value.Describe()}, where the cached answer has {old.Describe()}";
         }

@@ -13,7 +13,7 @@ internal sealed record FetchOutcome(bool Answered, bool Changed, int ServerRespo
 internal static class RemoteSettingsFetch
 {
     public static async Task<FetchOutcome> Run(RemoteSettingsSource source, RemoteSettingsCache cache, string? cachePath,
-        IReadOnlyDictionary<string, RemoteSettingType> readAs, TimeSpan timeout, int maxBytes, CancellationToken token)
+        IReadOnlyDictionary<string, RemoteSettingDeclaration> readAs, TimeSpan timeout, int maxBytes, CancellationToken token)
     {
         string hash = RemoteSettingsCache.HashOf(source.Text);
         string? etag = cache.SourceHash == hash ? cache.ETag : null;
@@ -55,7 +55,7 @@ internal static class RemoteSettingsFetch
 
         var values = RemoteSettingsDocument.TryParse(body, out int skipped, out string problem);
         if (values is null) return Failed(status, problem);
-        if (RemoteSettingsDocument.TypeConflict(values, cache.Values, readAs) is { } conflict) return Failed(status, conflict);
+        if (RemoteSettingsDocument.Conflict(values, cache.Values, readAs) is { } conflict) return Failed(status, conflict);
 
         bool changed = !RemoteSettingsDocument.SameValues(values, cache.Values);
         var next = new RemoteSettingsCache(values, hash, newETag);

@@ -4,7 +4,7 @@ namespace Quillfern.Engine;
 
 internal enum RemoteValueKind : byte { Number, Text, Flag }
 
-/// <summary>How the game reads a key, declared up front (<see cref="RemoteSettings.Declare"/>): an answer must give it a value of this type.</summary>
+/// <summary>How the game reads a key, declared up front (<see cref="RemoteSettings.Declare(string, RemoteSettingType)"/>): an answer must give it a value of this type.</summary>
 public enum RemoteSettingType : byte { Float, Int, Text }
 
 /// <summary>One remote setting as the answer gave it: a number, a text or a true/false flag.</summary>

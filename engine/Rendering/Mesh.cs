@@ -28,9 +28,29 @@ public sealed class Mesh
     private readonly List<BoneWeight> boneWeights = new();
     private MeshPart[] parts = [];
 
-    public Mesh(string name = "Mesh") => Name = name;
+    private string name;
 
-    public string Name { get; set; }
+    public Mesh(string name = "Mesh") => this.name = name;
+
+    public string Name { get => name; set { CheckWritable(); name = value; } }
+
+    /// <summary>
+    /// True once <see cref="MakeReadOnly"/> was called: every change then throws, so one mesh can be shared by any
+    /// number of renderers, level copies and platforms, on any thread.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>Freezes the mesh as it is (see <see cref="IsReadOnly"/>); returns it, for building shared meshes in one expression.</summary>
+    public Mesh MakeReadOnly()
+    {
+        IsReadOnly = true;
+        return this;
+    }
+
+    private void CheckWritable()
+    {
+        if (IsReadOnly) throw new InvalidOperationException($"Mesh '{name}' is read-only: it is shared, so a change would show wherever it is drawn.");
+    }
 
     /// <summary>Goes up by one on every change of content or flags.</summary>
     public int Version { get; private set; }
@@ -80,6 +100,7 @@ public sealed class Mesh
     /// <summary>Marks the mesh as rewritten often (a hint for the backend's buffers).</summary>
     public void MarkDynamic()
     {
+        CheckWritable();
         if (IsDynamic) return;
         IsDynamic = true;
         Version++;
@@ -88,6 +109,7 @@ public sealed class Mesh
     /// <summary>Removes every vertex, triangle and channel.</summary>
     public void Clear()
     {
+        CheckWritable();
         parts = [];
         vertices.Clear();
         triangles.Clear();
@@ -106,6 +128,7 @@ public sealed class Mesh
 
     public void SetVertices(ReadOnlySpan<Vector3> values)
     {
+        CheckWritable();
         for (int i = 0; i < values.Length; i++)
             if (!float.IsFinite(values[i].X) || !float.IsFinite(values[i].Y) || !float.IsFinite(values[i].Z))
                 throw new ArgumentException($"Vertex {i} of mesh '{Name}' is not finite: {values[i]}.", nameof(values));
@@ -130,6 +153,7 @@ public sealed class Mesh
     /// <summary>Sets sub-mesh 0; indices come three per triangle and must name existing vertices.</summary>
     public void SetTriangles(ReadOnlySpan<int> indices)
     {
+        CheckWritable();
         if (indices.Length % 3 != 0)
             throw new ArgumentException($"Mesh '{Name}': triangle index count {indices.Length} is not a multiple of 3.", nameof(indices));
         for (int i = 0; i < indices.Length; i++)
@@ -144,6 +168,7 @@ public sealed class Mesh
 
     public void SetUVs(ReadOnlySpan<Vector2> values)
     {
+        CheckWritable();
         CheckChannel(values.Length, "texture coordinates");
         Copy(values, uvs);
         Version++;
@@ -154,6 +179,7 @@ public sealed class Mesh
     /// <summary>Sets texture coordinates from 3-vectors; z is dropped.</summary>
     public void SetUVs(ReadOnlySpan<Vector3> values)
     {
+        CheckWritable();
         CheckChannel(values.Length, "texture coordinates");
         uvs.Clear();
         for (int i = 0; i < values.Length; i++) uvs.Add(new Vector2(values[i].X, values[i].Y));
@@ -164,6 +190,7 @@ public sealed class Mesh
 
     public void SetNormals(ReadOnlySpan<Vector3> values)
     {
+        CheckWritable();
         CheckChannel(values.Length, "normals");
         Copy(values, normals);
         Version++;
@@ -171,6 +198,7 @@ public sealed class Mesh
 
     public void SetTangents(ReadOnlySpan<Vector4> values)
     {
+        CheckWritable();
         CheckChannel(values.Length, "tangents");
         Copy(values, tangents);
         Version++;
@@ -180,6 +208,7 @@ public sealed class Mesh
 
     public void SetColors(ReadOnlySpan<Vector4> values)
     {
+        CheckWritable();
         CheckChannel(values.Length, "colours");
         Copy(values, colors);
         bool translucent = false;
@@ -191,6 +220,7 @@ public sealed class Mesh
     /// <summary>Sets the bones each vertex follows; weights are normalised, and each vertex needs a positive total.</summary>
     public void SetBoneWeights(ReadOnlySpan<BoneWeight> values)
     {
+        CheckWritable();
         CheckChannel(values.Length, "bone weights");
         boneWeights.Clear();
         for (int i = 0; i < values.Length; i++)
@@ -205,6 +235,7 @@ public sealed class Mesh
     /// <summary>Sets <see cref="Parts"/>: one per piece, each within the mesh's bounds.</summary>
     public void SetParts(ReadOnlySpan<MeshPart> pieces)
     {
+        CheckWritable();
         parts = pieces.ToArray();
         Version++;
     }
@@ -215,6 +246,7 @@ public sealed class Mesh
     /// </summary>
     public void RecalculateNormals()
     {
+        CheckWritable();
         int n = vertices.Count;
         CollectionsMarshal.SetCount(normals, n);
         var nrm = CollectionsMarshal.AsSpan(normals);
@@ -245,6 +277,7 @@ public sealed class Mesh
     /// </summary>
     public void RecalculateTangents()
     {
+        CheckWritable();
         int n = vertices.Count;
         if (normals.Count != n) RecalculateNormals();
         // Pooled scratch: lofts rebuild their mesh every frame.
@@ -293,6 +326,7 @@ public sealed class Mesh
     /// <summary>Fits <see cref="Bounds"/> to the vertices (zero box when there are none).</summary>
     public void RecalculateBounds()
     {
+        CheckWritable();
         var v = Vertices;
         if (v.Length == 0)
         {

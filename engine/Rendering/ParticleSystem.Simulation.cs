@@ -99,17 +99,17 @@ public sealed partial class ParticleSystem
                 pos = dir * ShapeRadius * MathF.Cbrt(random.Value);
                 break;
             case EmitterShape.Cone:
-            {
-                float a = random.Range(0f, MathF.Tau);
-                float r = ShapeRadius * MathF.Sqrt(random.Value);
-                pos = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
-                float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * (MathF.PI / 180f));
-                float cos = random.Range(cosMax, 1f);
-                float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-                float b = random.Range(0f, MathF.Tau);
-                dir = new Vector3(MathF.Cos(b) * sin, cos, MathF.Sin(b) * sin);
-                break;
-            }
+                {
+                    float a = random.Range(0f, MathF.Tau);
+                    float r = ShapeRadius * MathF.Sqrt(random.Value);
+                    pos = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+                    float cosMax = MathF.Cos(Math.Clamp(ConeAngle, 0f, 180f) * (MathF.PI / 180f));
+                    float cos = random.Range(cosMax, 1f);
+                    float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+                    float b = random.Range(0f, MathF.Tau);
+                    dir = new Vector3(MathF.Cos(b) * sin, cos, MathF.Sin(b) * sin);
+                    break;
+                }
             default:
                 pos = Vector3.Zero;
                 dir = RandomDirection();

@@ -4,8 +4,9 @@ namespace Quillfern.Engine;
 
 /// <summary>
 /// Emits and moves simple particles: bursts and a steady rate within a (looping) cycle of <see cref="Duration"/>,
-/// with colour and size running from start to end values over each particle's lifetime. Particles live in a
-/// preallocated array of <see cref="MaxParticles"/>. Randomness comes from the system's own generator, seeded from
+/// with colour and size running from start to end values over each particle's lifetime. Particles live in an
+/// array of <see cref="MaxParticles"/>, taken at the first emission from the arrays destroyed systems left with the
+/// <see cref="RenderingSystem"/> (so a system that never emits, or a level's next copy of one, allocates none). Randomness comes from the system's own generator, seeded from
 /// the platform's generator on creation (or from <see cref="RandomSeed"/>), so runs repeat exactly.
 /// The <see cref="RenderingSystem"/> advances it after the frame's updates.
 /// </summary>
@@ -16,7 +17,8 @@ public sealed partial class ParticleSystem : Renderer
 
     private readonly List<ParticleBurst> bursts = new();
     private readonly RandomSource random = new();
-    private Particle[] particles = new Particle[1000];
+    private Particle[] particles = [];
+    private int maxParticles = 1000;
     private int aliveCount;
     private uint? randomSeed;
     private float duration = 5f;
@@ -88,12 +90,13 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Most particles alive at once; emission beyond it is dropped. Changing it clears the particles.</summary>
     public int MaxParticles
     {
-        get => particles.Length;
+        get => maxParticles;
         set
         {
             if (value <= 0) throw new ArgumentOutOfRangeException(nameof(value), $"'{Name}': max particles must be positive, was {value}.");
-            if (value == particles.Length) return;
-            particles = new Particle[value];
+            if (value == maxParticles) return;
+            maxParticles = value;
+            ReturnParticles();
             aliveCount = 0;
         }
     }
@@ -163,7 +166,17 @@ public sealed partial class ParticleSystem : Renderer
     public void Emit(int count)
     {
         if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), $"'{Name}': emit count cannot be negative, was {count}.");
+        if (count > 0 && particles.Length == 0) particles = Platform.Module<RenderingSystem>().ParticleBuffers.Take(maxParticles);
         for (int i = 0; i < count && aliveCount < particles.Length; i++) EmitOne();
+    }
+
+    protected internal override void OnDestroy() => ReturnParticles();
+
+    private void ReturnParticles()
+    {
+        if (particles.Length == 0) return;
+        Platform.Module<RenderingSystem>().ParticleBuffers.Return(particles);
+        particles = [];
     }
 
     protected internal override void OnCreate()

@@ -15,6 +15,12 @@ public sealed class RenderingSystem : PlatformModule
     private readonly Mesh?[] primitiveMeshes = new Mesh?[Enum.GetValues<PrimitiveShape>().Length];
     private long nextOrder;
 
+    /// <summary>Skinning buffers left by destroyed skinned renderers, for the next renderers of their meshes.</summary>
+    internal SkinBufferPool SkinBuffers { get; } = new();
+
+    /// <summary>Particle arrays left by destroyed particle systems, by size, for the next systems to emit.</summary>
+    internal ReturnedArrays<Particle> ParticleBuffers { get; } = new();
+
     /// <summary>After tweens and animation, so emitters move first.</summary>
     public override int Order => ModuleOrder.Rendering;
 

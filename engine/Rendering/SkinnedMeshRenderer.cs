@@ -8,8 +8,9 @@ namespace Quillfern.Engine;
 /// weighted to, blended by its weights, so a joint bends the surface smoothly instead of splitting it.
 /// <para>
 /// The deformed copy is computed on the CPU when the backend asks for it (<see cref="DrawnMesh"/>), at most once a
-/// frame, into buffers made at bind time: a steady frame allocates nothing, and headless runs that draw nothing
-/// pay nothing.
+/// frame, into buffers made at the first skinning, or left by a destroyed renderer of the same mesh (see
+/// <see cref="SkinBuffers"/>): a steady frame allocates nothing, a new copy of a drawn character takes over the last
+/// one's, and headless runs that draw nothing pay nothing.
 /// </para>
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
@@ -18,16 +19,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Transform[] bones = [];
     private Matrix4x4[] bindPoses = [];
     private Matrix4x4[] skin = [];
-    private Vector3[] positions = [];
-    private Vector3[] normals = [];
-    private readonly Mesh deformed = new("Skinned");
+    private SkinBuffers? buffers;
+    private Mesh? unbound;
     private int skinnedFrame = -1;
-    private int[] partOf = [];
-    private int[] straddling = [];
-    private Vector3[] partMin = [], partMax = [];
-    private MeshBounds[] partBounds = [];
-
-    public SkinnedMeshRenderer() => deformed.MarkDynamic();
 
     /// <summary>The mesh in its bind pose, with one <see cref="Mesh.BoneWeights"/> entry per vertex.</summary>
     public Mesh? SharedMesh => sharedMesh;
@@ -52,6 +46,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             if (weights[i].MaxBone >= skeleton.Length)
                 throw new ArgumentException($"'{Name}': vertex {i} names bone {weights[i].MaxBone}, but there are {skeleton.Length} bones.", nameof(skeleton));
 
+        ReturnBuffers();
         sharedMesh = mesh;
         bones = (Transform[])skeleton.Clone();
         bindPoses = new Matrix4x4[bones.Length];
@@ -59,67 +54,58 @@ public sealed class SkinnedMeshRenderer : Renderer
         var toWorld = Transform.LocalToWorldMatrix;
         for (int b = 0; b < bones.Length; b++)
             bindPoses[b] = toWorld * bones[b].WorldToLocalMatrix;
-        positions = mesh.Vertices.ToArray();
-        normals = mesh.Normals.Length == mesh.VertexCount ? mesh.Normals.ToArray() : new Vector3[mesh.VertexCount];
-        deformed.Clear();
-        deformed.SetVertices(positions);
-        deformed.SetTriangles(mesh.Triangles);
-        deformed.SetNormals(normals);
-        if (mesh.Colors.Length == mesh.VertexCount) deformed.SetColors(mesh.Colors);
-        if (mesh.UVs.Length == mesh.VertexCount) deformed.SetUVs(mesh.UVs);
-        FindParts(weights, mesh.Triangles);
         skinnedFrame = -1;
     }
 
     /// <summary>
     /// The box round each bone's part of the surface as last skinned, in this object's space: the vertices the bone
     /// weighs most, and every triangle that joins them to another part. Together they hold the whole surface, far
-    /// more tightly than one box when limbs bend away from the body; a part with no vertices has an empty box.
+    /// more tightly than one box when limbs bend away from the body; a part with no vertices has an empty box. Empty
+    /// until the mesh is first skinned.
     /// </summary>
-    public ReadOnlySpan<MeshBounds> PartBounds => partBounds;
+    public ReadOnlySpan<MeshBounds> PartBounds => buffers is null ? default : buffers.PartBounds;
 
-    // Each vertex goes to the bone it weighs most; triangles across parts are kept to widen every part they touch.
-    private void FindParts(ReadOnlySpan<BoneWeight> weights, ReadOnlySpan<int> triangles)
+    protected internal override void OnDestroy() => ReturnBuffers();
+
+    // The working buffers go back to the platform's pool, for the next renderer of this mesh.
+    private void ReturnBuffers()
     {
-        partOf = new int[weights.Length];
-        for (int i = 0; i < weights.Length; i++) partOf[i] = weights[i].HeaviestBone;
-        var across = new List<int>();
-        for (int t = 0; t + 2 < triangles.Length; t += 3)
-        {
-            int a = partOf[triangles[t]], b = partOf[triangles[t + 1]], c = partOf[triangles[t + 2]];
-            if (a != b || b != c) across.Add(t);
-        }
-        straddling = across.ToArray();
-        partMin = new Vector3[bones.Length];
-        partMax = new Vector3[bones.Length];
-        partBounds = new MeshBounds[bones.Length];
+        if (buffers is null) return;
+        Platform.Module<RenderingSystem>().SkinBuffers.Return(buffers);
+        buffers = null;
     }
 
-    private void FitParts()
+    private void FitParts(SkinBuffers b)
     {
+        var partMin = b.PartMin;
+        var partMax = b.PartMax;
+        var partOf = b.PartOf;
+        var positions = b.Positions;
         Array.Fill(partMin, new Vector3(float.MaxValue));
         Array.Fill(partMax, new Vector3(float.MinValue));
-        for (int i = 0; i < positions.Length; i++) Widen(partOf[i], positions[i]);
-        var triangles = deformed.Triangles;
+        for (int i = 0; i < positions.Length; i++) Widen(b, partOf[i], positions[i]);
+        var triangles = b.Deformed.Triangles;
+        var straddling = b.Straddling;
         for (int k = 0; k < straddling.Length; k++)
         {
             int t = straddling[k];
             for (int corner = 0; corner < 3; corner++)
             {
                 int part = partOf[triangles[t + corner]];
-                Widen(part, positions[triangles[t]]);
-                Widen(part, positions[triangles[t + 1]]);
-                Widen(part, positions[triangles[t + 2]]);
+                Widen(b, part, positions[triangles[t]]);
+                Widen(b, part, positions[triangles[t + 1]]);
+                Widen(b, part, positions[triangles[t + 2]]);
             }
         }
-        for (int b = 0; b < partBounds.Length; b++)
-            partBounds[b] = partMin[b].X <= partMax[b].X ? MeshBounds.FromMinMax(partMin[b], partMax[b]) : default;
+        var partBounds = b.PartBounds;
+        for (int i = 0; i < partBounds.Length; i++)
+            partBounds[i] = partMin[i].X <= partMax[i].X ? MeshBounds.FromMinMax(partMin[i], partMax[i]) : default;
     }
 
-    private void Widen(int part, Vector3 p)
+    private static void Widen(SkinBuffers b, int part, Vector3 p)
     {
-        partMin[part] = Vector3.Min(partMin[part], p);
-        partMax[part] = Vector3.Max(partMax[part], p);
+        b.PartMin[part] = Vector3.Min(b.PartMin[part], p);
+        b.PartMax[part] = Vector3.Max(b.PartMax[part], p);
     }
 
     /// <summary>The mesh as the bones now bend it, skinned on first use in a frame; empty before <see cref="Bind"/>.</summary>
@@ -128,12 +114,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         get
         {
             int frame = Platform.Time.FrameCount;
-            if (sharedMesh is not null && frame != skinnedFrame)
+            if (sharedMesh is null) return unbound ??= new Mesh("Skinned");
+            if (frame != skinnedFrame)
             {
                 Skin();
                 skinnedFrame = frame;
             }
-            return deformed;
+            return buffers!.Deformed;
         }
     }
 
@@ -142,6 +129,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         var mesh = sharedMesh;
         if (mesh is null) return;
+        var work = buffers ??= Platform.Module<RenderingSystem>().SkinBuffers.Take(mesh, bones.Length);
+        var positions = work.Positions;
+        var normals = work.Normals;
         var toLocal = Transform.WorldToLocalMatrix;
         for (int b = 0; b < bones.Length; b++)
             skin[b] = bindPoses[b] * bones[b].LocalToWorldMatrix * toLocal;
@@ -156,9 +146,9 @@ public sealed class SkinnedMeshRenderer : Renderer
             positions[i] = Vector3.Transform(source[i], m);
             if (haveNormals) normals[i] = MathUtil.Normalized(Vector3.TransformNormal(sourceNormals[i], m));
         }
-        deformed.SetVertices(positions);
-        if (haveNormals) deformed.SetNormals(normals);
-        FitParts();
+        work.Deformed.SetVertices(positions);
+        if (haveNormals) work.Deformed.SetNormals(normals);
+        FitParts(work);
     }
 
     private Matrix4x4 Blend(in BoneWeight w)

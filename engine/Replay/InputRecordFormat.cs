@@ -6,7 +6,8 @@ namespace Quillfern.Engine;
 /// <code>
 /// header   "QFIR" · u16 format version · string app · string app version · string start preferences (the
 ///          preference file's JSON) · string start remote settings (the cache file's JSON, or empty) ·
-///          u16 screen width · u16 screen height · varint first frame (0 unless the recording starts mid-session)
+///          u16 screen width · u16 screen height · varint first frame (0 unless the recording starts mid-session) ·
+///          string app settings (what else the program ran with, in its own words)
 /// records  each a tag byte, then:
 ///   0x01 frame   u8 flags (1 focused, 2 new screen size, 4 same frame time as the last frame) · [f32 seconds] ·
 ///                [u16 width · u16 height] · varint event count · events: u8 kind, then f32 x · f32 y for a

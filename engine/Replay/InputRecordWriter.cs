@@ -38,6 +38,7 @@ public sealed class InputRecordWriter : IInputObserver, IDisposable
         WriteU16(header.ScreenWidth);
         WriteU16(header.ScreenHeight);
         WriteVarint(header.FirstFrame);
+        WriteString(header.AppSettings);
         lastWidth = header.ScreenWidth;
         lastHeight = header.ScreenHeight;
     }

@@ -66,7 +66,7 @@ public sealed class InputRecording
         int version = r.U16();
         if (version != InputRecordFormat.Version)
             throw new InputRecordingException($"the recording is in format {version}; this build reads format {InputRecordFormat.Version}");
-        var header = new RecordingHeader(r.String(), r.String(), r.String(), r.String(), r.U16(), r.U16(), r.Varint());
+        var header = new RecordingHeader(r.String(), r.String(), r.String(), r.String(), r.U16(), r.U16(), r.Varint(), r.String());
         if (header.ScreenWidth <= 0 || header.ScreenHeight <= 0) throw new InputRecordingException("the recording's screen size is not a size");
 
         var frames = new List<RecordedFrame>();

@@ -45,7 +45,7 @@ public sealed partial class Scene
         foreach (var obj in subtree)
             for (int i = 0; i < obj.components.Count; i++) Retire(obj.components[i]);
         o.Transform.DetachForDestroy();
-        Platform.LayoutStamp++;
+        Platform.TreeChanged();
         roots.Remove(o);
         anyRemoved = true;
     }
@@ -55,7 +55,7 @@ public sealed partial class Scene
         if (c.destroyed) return;
         Retire(c);
         c.SceneObject.components.Remove(c);
-        Platform.LayoutStamp++;
+        Platform.TreeChanged();
         anyRemoved = true;
     }
 

@@ -97,7 +97,7 @@ public sealed partial class Scene
         c.lifecycle = LifecycleOf.Get(c.GetType());
         o.components.Add(c);
         allComponents.Add(c);
-        Platform.LayoutStamp++;
+        Platform.TreeChanged();
         if (batchDepth == 0) Refresh(c);
         else batchComponents.Add(c);
         return c;
@@ -234,7 +234,7 @@ public sealed partial class Scene
 
     internal void OnParentChanged(SceneObject o, Transform? oldParent)
     {
-        Platform.LayoutStamp++;
+        Platform.TreeChanged();
         if (oldParent is null && o.Transform.Parent is not null) roots.Remove(o);
         else if (oldParent is not null && o.Transform.Parent is null) roots.Add(o);
     }

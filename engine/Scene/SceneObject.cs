@@ -74,7 +74,7 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         activeSelf = value;
         // Layout groups stack only active children.
-        Scene.Platform.LayoutStamp++;
+        Scene.Platform.TreeChanged();
         UpdateActiveInHierarchy();
     }
 

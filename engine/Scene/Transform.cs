@@ -207,7 +207,7 @@ public sealed class Transform
             parent.children.Remove(this);
             parent.children.Insert(Math.Clamp(value, 0, parent.children.Count), this);
             // Sibling order is stacking and drawing order.
-            SceneObject.Scene.Platform.LayoutStamp++;
+            SceneObject.Scene.Platform.TreeChanged();
         }
     }
 

@@ -18,6 +18,12 @@ public static class DataFiles
     /// </summary>
     public static FileStream OpenForAppend(string path) => Open(path, FileMode.Append, FileAccess.Write, FileShare.Read);
 
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="contents"/> so a reader sees the old file or the new one,
+    /// never a torn mix; a link in its place is replaced, never written through.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> contents) => AtomicFile.Write(path, contents);
+
     /// <summary>Opens <paramref name="path"/> as a <see cref="FileStream"/> would, but never through a link nor a special file.</summary>
     public static FileStream Open(string path, FileMode mode, FileAccess access, FileShare share, int bufferSize = 4096)
     {

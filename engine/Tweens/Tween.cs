@@ -98,13 +98,13 @@ internal sealed class Tween
                 Transform!.LocalScale = LerpVector(e);
                 break;
             case TweenProperty.LocalPositionAxis:
-            {
-                var p = Transform!.LocalPosition;
-                float v = Lerp(e);
-                if (Axis == 0) p.X = v; else if (Axis == 1) p.Y = v; else p.Z = v;
-                Transform.LocalPosition = p;
-                break;
-            }
+                {
+                    var p = Transform!.LocalPosition;
+                    float v = Lerp(e);
+                    if (Axis == 0) p.X = v; else if (Axis == 1) p.Y = v; else p.Z = v;
+                    Transform.LocalPosition = p;
+                    break;
+                }
             case TweenProperty.LocalEuler:
                 Transform!.LocalRotation = Rotations.Euler(LerpVector(e));
                 break;

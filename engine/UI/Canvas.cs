@@ -26,7 +26,7 @@ public sealed class Canvas : Component
     private UISystem? ui;
 
     // Rect transforms keep their resolved rects until the layout stamp moves; these settings size the root.
-    public CanvasRenderMode RenderMode { get => renderMode; set { renderMode = value; Platform.LayoutStamp++; } }
+    public CanvasRenderMode RenderMode { get => renderMode; set { renderMode = value; Platform.TreeChanged(); } }
 
     /// <summary>Design resolution in canvas units; portrait 1080 x 1920 by default.</summary>
     public Vector2 ReferenceResolution
@@ -149,7 +149,7 @@ public sealed class Canvas : Component
     {
         ArgumentNullException.ThrowIfNull(items);
         items.Clear();
-        UIWalker.Collect(this, items, forPointer: false);
+        UIWalker.Collect(this, items);
     }
 
     protected internal override void OnCreate() => _ = RectTransform;

@@ -7,7 +7,7 @@ namespace Quillfern.Engine;
 [RequiresComponent(typeof(RectTransform))]
 public sealed class RectMask : Component
 {
-    protected internal override void OnEnable() => Platform.LayoutStamp++;
+    protected internal override void OnEnable() => Platform.TreeChanged();
 
-    protected internal override void OnDisable() => Platform.LayoutStamp++;
+    protected internal override void OnDisable() => Platform.TreeChanged();
 }

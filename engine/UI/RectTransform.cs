@@ -22,6 +22,10 @@ public sealed class RectTransform : Component
     private Rect resolvedLocal;
     private UIMap resolvedMap;
     private Canvas? resolvedCanvas;
+    // Where the element sits in the tree (its canvas, whether it is one, its parent rect), kept while the tree stamp stands.
+    private bool placedInTree, resolvedIsRoot;
+    private int treeStamp;
+    private RectTransform? resolvedParent;
 
     /// <summary>Lower-left anchor as fractions of the parent rect.</summary>
     public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, Finite(value, nameof(AnchorMin))); }
@@ -97,15 +101,23 @@ public sealed class RectTransform : Component
     {
         int stamp = Platform.LayoutStamp;
         if (resolved && resolvedStamp == stamp) return;
-        resolvedCanvas = SceneObject.GetComponentInParent<Canvas>();
-        if (IsRoot)
+        int tree = Platform.TreeStamp;
+        if (!placedInTree || treeStamp != tree)
+        {
+            resolvedCanvas = SceneObject.GetComponentInParent<Canvas>();
+            resolvedIsRoot = IsRoot;
+            resolvedParent = resolvedIsRoot ? null : ParentRect;
+            placedInTree = true;
+            treeStamp = tree;
+        }
+        if (resolvedIsRoot)
         {
             RootRect(out resolvedLocal);
             resolvedMap = UIMap.Identity;
         }
         else
         {
-            var parent = ParentRect;
+            var parent = resolvedParent;
             Rect parentRect = default;
             var parentMap = UIMap.Identity;
             parent?.Resolve(out parentRect, out parentMap);

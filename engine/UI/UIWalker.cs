@@ -2,13 +2,13 @@ namespace Quillfern.Engine;
 
 /// <summary>
 /// Walks a canvas's tree depth first in sibling order, laying out rects, combining canvas groups and narrowing the
-/// clip by each enclosing mask. A graphic wholly outside its clip is left out; its children are still visited, as
-/// they may reach into it. A walk for drawing keeps what shows; a walk for the pointer keeps what blocks it, with
-/// screen rects only in screen-space canvases (world-space ones are projected when tested, as their camera moves).
+/// clip by each enclosing mask, for a canvas's draw list. A graphic wholly outside its clip or fully transparent is
+/// left out; its children are still visited, as they may reach into it. (The pointer's targets are walked by
+/// <see cref="UIHitTargets"/>.)
 /// </summary>
 internal static class UIWalker
 {
-    public static void Collect(Canvas canvas, List<UIDrawItem> items, bool forPointer)
+    public static void Collect(Canvas canvas, List<UIDrawItem> items)
     {
         var root = canvas.SceneObject;
         if (!root.ActiveInHierarchy) return;
@@ -18,19 +18,16 @@ internal static class UIWalker
             CanvasGroup.Apply(t.SceneObject, ref alpha, ref interactable, ref blocks);
         var rt = canvas.RectTransform;
         rt.RootRect(out var local);
-        Visit(canvas, root, local, UIMap.Identity, alpha, interactable, blocks, default, false, items, forPointer);
+        Visit(canvas, root, local, UIMap.Identity, alpha, interactable, blocks, default, false, items);
     }
 
     private static void Visit(Canvas canvas, SceneObject obj, in Rect local, in UIMap map, float alpha, bool interactable, bool blocks,
-        Rect clip, bool clipped, List<UIDrawItem> items, bool forPointer)
+        Rect clip, bool clipped, List<UIDrawItem> items)
     {
         CanvasGroup.Apply(obj, ref alpha, ref interactable, ref blocks);
-        if (!forPointer && alpha <= 0f) return;
-        // Groups only ever turn blocking off, so nothing further down can stop the pointer.
-        if (forPointer && !blocks) return;
+        if (alpha <= 0f) return;
         var canvasRect = map.Apply(local);
         // Clips are kept in canvas units, where every rect of one canvas is axis-aligned.
-        bool project = !forPointer || canvas.RenderMode == CanvasRenderMode.ScreenSpace;
         bool projected = false, onScreen = false;
         Rect screen = default;
         for (int i = 0; i < obj.ComponentCount; i++)
@@ -38,10 +35,9 @@ internal static class UIWalker
             if (obj.GetComponentAt(i) is not Graphic g || !g.IsActiveAndEnabled) continue;
             var color = g.DrawColor;
             color.W *= alpha;
-            if (!forPointer && color.W <= 0f) continue;
+            if (color.W <= 0f) continue;
             bool blocksPointer = g.RaycastTarget && blocks;
-            if (forPointer && !blocksPointer) continue;
-            if (!projected && project)
+            if (!projected)
             {
                 onScreen = canvas.CanvasToScreen(canvasRect, out screen);
                 projected = true;
@@ -68,18 +64,18 @@ internal static class UIWalker
             if (childRt is null)
             {
                 // A plain object passes its parent's rect on.
-                Visit(canvas, child, local, map, alpha, interactable, blocks, clip, clipped, items, forPointer);
+                Visit(canvas, child, local, map, alpha, interactable, blocks, clip, clipped, items);
                 continue;
             }
             childRt.ResolveIn(local, map, out var childLocal, out var childMap);
-            Visit(canvas, child, childLocal, childMap, alpha, interactable, blocks, clip, clipped, items, forPointer);
+            Visit(canvas, child, childLocal, childMap, alpha, interactable, blocks, clip, clipped, items);
         }
     }
 
     // Touching edges count as overlap, as they do for a point on the edge.
     internal static bool Overlaps(in Rect a, in Rect b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
 
-    private static Rect Intersect(in Rect a, in Rect b)
+    internal static Rect Intersect(in Rect a, in Rect b)
     {
         var min = System.Numerics.Vector2.Max(a.Min, b.Min);
         var max = System.Numerics.Vector2.Max(min, System.Numerics.Vector2.Min(a.Max, b.Max));

@@ -155,15 +155,15 @@ public sealed class AutoPlayer : Component
         switch (level)
         {
             case Level3 l3 when l3.cirle_1 is { } head && l3.cirle_2 is { } body:
-            {
-                // Lean her body his way, then tip her head: back from him for a kiss, towards him for a bump.
-                var towards = TowardsOther(level, head);
-                bool first = stepIndex % 2 == 0;
-                var handle = lose == first ? head : body;
-                var direction = lose || first ? towards : -towards;
-                step = new Step(handle, direction, false);
-                return true;
-            }
+                {
+                    // Lean her body his way, then tip her head: back from him for a kiss, towards him for a bump.
+                    var towards = TowardsOther(level, head);
+                    bool first = stepIndex % 2 == 0;
+                    var handle = lose == first ? head : body;
+                    var direction = lose || first ? towards : -towards;
+                    step = new Step(handle, direction, false);
+                    return true;
+                }
             case Level4 l4 when l4.circle_head?.GetComponent<Circle>() is { } head:
                 // Yes is a nod (up and down), no is a shake (side to side).
                 step = new Step(head, lose ? Vector2.UnitX : Vector2.UnitY, true);

@@ -19,7 +19,8 @@ internal static class BodyBuilder
         var accent = Parts.Lit(look.Accent, "Accent");
 
         var centre = new Vector3(0f, CharacterBuilder.HeadCentreHeight, 0f);
-        Parts.Sphere(c.Head, "Mesh Head", centre, new Vector3(0.54f, 0.53f, 0.54f), skin);
+        float across = 2f * HeadContact.HeadRadius;
+        Parts.Sphere(c.Head, "Mesh Head", centre, new Vector3(across, 0.53f, across), skin);
         c.Body = Skin(c, BodyMesh.For(c.Kind));
 
         if (girl) DressGirl(c, top, bottom, hair, accent);
@@ -51,9 +52,13 @@ internal static class BodyBuilder
             string s = i == 0 ? "Right" : "Left";
             // A bob lock framing the face, and a twin tail that swings out below the ear.
             Parts.Capsule(c.Head, $"Mesh {s} Lock", h + new Vector3(side * 0.235f, -0.06f, 0.0f), new Vector3(0.12f, 0.3f, 0.17f), hair, new Vector3(0f, 0f, side * -6f));
-            Parts.Sphere(c.Head, $"Mesh {s} Tie", h + new Vector3(side * 0.27f, 0.02f, 0.1f), new Vector3(0.085f, 0.085f, 0.085f), bow);
-            Parts.Capsule(c.Head, $"Mesh {s} Tail", h + new Vector3(side * 0.33f, -0.17f, 0.1f), new Vector3(0.14f, 0.42f, 0.14f), hair, new Vector3(0f, 0f, side * 14f));
-            Parts.Sphere(c.Head, $"Mesh {s} Tail Tip", h + new Vector3(side * 0.375f, -0.36f, 0.1f), new Vector3(0.1f, 0.12f, 0.1f), hair);
+            // The tail hangs from its tie and swings after the head.
+            var tie = h + new Vector3(side * 0.27f, 0.02f, 0.1f);
+            var tipAt = new Vector3(side * 0.105f, -0.38f, 0f);
+            var tail = Sway(c.Head, $"{s} Tail Sway", tie, tipAt, stiffness: 90f, damping: 11f, maxDegrees: 28f);
+            Parts.Sphere(tail, $"Mesh {s} Tie", Vector3.Zero, new Vector3(0.085f, 0.085f, 0.085f), bow);
+            Parts.Capsule(tail, $"Mesh {s} Tail", new Vector3(side * 0.06f, -0.19f, 0f), new Vector3(0.14f, 0.42f, 0.14f), hair, new Vector3(0f, 0f, side * 14f));
+            Parts.Sphere(tail, $"Mesh {s} Tail Tip", tipAt, new Vector3(0.1f, 0.12f, 0.1f), hair);
         }
         // A bow on top, a little to her left.
         var bowAt = h + new Vector3(0.12f, 0.25f, -0.04f);
@@ -72,9 +77,12 @@ internal static class BodyBuilder
         var h = new Vector3(0f, CharacterBuilder.HeadCentreHeight, 0f);
         Parts.Sphere(c.Head, "Mesh Hair Cap", h + new Vector3(0f, 0.1f, 0.06f), new Vector3(0.58f, 0.56f, 0.58f), hair);
         Parts.Sphere(c.Head, "Mesh Quiff", h + new Vector3(0.04f, 0.2f, -0.15f), new Vector3(0.36f, 0.13f, 0.2f), hair, new Vector3(-30f, 0f, -8f));
-        Parts.Capsule(c.Head, "Mesh Tuft 1", h + new Vector3(-0.08f, 0.27f, -0.06f), new Vector3(0.07f, 0.13f, 0.07f), hair, new Vector3(-20f, 0f, 30f));
-        Parts.Capsule(c.Head, "Mesh Tuft 2", h + new Vector3(0.03f, 0.29f, -0.05f), new Vector3(0.07f, 0.14f, 0.07f), hair, new Vector3(-25f, 0f, -10f));
-        Parts.Capsule(c.Head, "Mesh Tuft 3", h + new Vector3(0.13f, 0.25f, -0.04f), new Vector3(0.07f, 0.12f, 0.07f), hair, new Vector3(-15f, 0f, -40f));
+        // The tufts stand up from the crown and bob a little after the head.
+        var crown = h + new Vector3(0.03f, 0.22f, -0.05f);
+        var tufts = Sway(c.Head, "Tuft Sway", crown, new Vector3(0f, 0.1f, 0f), stiffness: 220f, damping: 18f, maxDegrees: 14f);
+        Parts.Capsule(tufts, "Mesh Tuft 1", new Vector3(-0.11f, 0.05f, -0.01f), new Vector3(0.07f, 0.13f, 0.07f), hair, new Vector3(-20f, 0f, 30f));
+        Parts.Capsule(tufts, "Mesh Tuft 2", new Vector3(0f, 0.07f, 0f), new Vector3(0.07f, 0.14f, 0.07f), hair, new Vector3(-25f, 0f, -10f));
+        Parts.Capsule(tufts, "Mesh Tuft 3", new Vector3(0.1f, 0.03f, 0.01f), new Vector3(0.07f, 0.12f, 0.07f), hair, new Vector3(-15f, 0f, -40f));
         for (int i = 0; i < 2; i++)
         {
             float side = i == 0 ? -1f : 1f;
@@ -82,5 +90,18 @@ internal static class BodyBuilder
             Parts.Sphere(c.Head, $"Mesh {s} Ear", h + new Vector3(side * 0.265f, -0.02f, 0.02f), new Vector3(0.06f, 0.09f, 0.06f), Parts.Lit(CharacterLook.Boy.Skin, "Ear"));
             Parts.Sphere(c.Head, $"Mesh {s} Sideburn", h + new Vector3(side * 0.245f, 0.05f, 0.02f), new Vector3(0.07f, 0.14f, 0.12f), hair);
         }
+    }
+
+    /// <summary>A node on the head at <paramref name="at"/> that hair hangs from, swinging towards <paramref name="tip"/> (from the node) after the head.</summary>
+    private static Transform Sway(Transform head, string name, Vector3 at, Vector3 tip, float stiffness, float damping, float maxDegrees)
+    {
+        var node = Parts.Node(head, name, at);
+        var sway = node.SceneObject.AddComponent<HairSway>();
+        sway.Hang = Vector3.Normalize(tip);
+        sway.Length = tip.Length();
+        sway.Stiffness = stiffness;
+        sway.Damping = damping;
+        sway.MaxDegrees = maxDegrees;
+        return node;
     }
 }

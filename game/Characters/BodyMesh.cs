@@ -23,12 +23,11 @@ internal static class BodyMesh
         c.RightUpperLeg, c.RightKnee, c.RightFoot, c.LeftUpperLeg, c.LeftKnee, c.LeftFoot,
     ];
 
-    private static Mesh? girlBody, boyBody;
+    private static readonly Lazy<Mesh> girlBody = new(() => Build(CharacterKind.Girl, CharacterLook.Girl).MakeReadOnly());
+    private static readonly Lazy<Mesh> boyBody = new(() => Build(CharacterKind.Boy, CharacterLook.Boy).MakeReadOnly());
 
-    /// <summary>The body of <paramref name="kind"/>, built once and shared: a skinned renderer only reads it.</summary>
-    internal static Mesh For(CharacterKind kind) => kind == CharacterKind.Girl
-        ? girlBody ??= Build(kind, CharacterLook.Girl)
-        : boyBody ??= Build(kind, CharacterLook.Boy);
+    /// <summary>The body of <paramref name="kind"/>, built once and shared, read-only: a skinned renderer only reads it.</summary>
+    internal static Mesh For(CharacterKind kind) => (kind == CharacterKind.Girl ? girlBody : boyBody).Value;
 
     internal static Mesh Build(CharacterKind kind, CharacterLook look)
     {

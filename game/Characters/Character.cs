@@ -95,6 +95,8 @@ public sealed class Character
         var o = Root.Scene.CreateObject(name, Transform);
         var rig = o.AddComponent<Rig>();
         rig.SkeletonRoot = Transform;
+        // Levels step a pose's weight evenly; eased, the body settles into and out of it.
+        rig.Easing = KeyEasing.Smooth;
         rig.Weight = weight;
         pose?.ApplyTo(rig, this);
         return rig;

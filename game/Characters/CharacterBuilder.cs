@@ -32,7 +32,7 @@ public static class CharacterBuilder
         BuildRigs(c);
         GroundShadow.Add(c, new Vector2(0.8f, 0.62f));
         c.Animator = root.AddComponent<Animator>();
-        c.Animator.Controller = CharacterAnimations.Controller(kind);
+        c.Animator.Controller = CharacterAnimations.Controller;
         return c;
     }
 

@@ -15,6 +15,13 @@ public sealed class CharacterLook
     /// <summary>Bow, or collar.</summary>
     public Vector4 Accent { get; init; }
     public Vector4 Lips { get; init; }
+    /// <summary>Width of the mouth's stroke at rest: full painted lips, or a thin line.</summary>
+    public float MouthThickness { get; init; }
+    /// <summary>The mouth's width against the face's standard mouth.</summary>
+    public float MouthWidth { get; init; } = 1f;
+    /// <summary>The inside a smile opens onto, and how tall it opens.</summary>
+    public Vector4 MouthInside { get; init; }
+    public float MouthOpenHeight { get; init; }
     public Vector4 Blush { get; init; }
 
     public static readonly Vector4 EyeDark = new(0.16f, 0.11f, 0.14f, 1f);
@@ -31,6 +38,9 @@ public sealed class CharacterLook
         Shoes = Rgb(222, 110, 140),
         Accent = Rgb(255, 120, 160),
         Lips = Rgb(226, 96, 120),
+        MouthThickness = 0.017f,
+        MouthInside = new Vector4(0.55f, 0.2f, 0.25f, 1f),
+        MouthOpenHeight = 0.05f,
         Blush = new Vector4(1f, 0.45f, 0.55f, 0.55f),
     };
 
@@ -42,7 +52,12 @@ public sealed class CharacterLook
         Bottom = Rgb(110, 122, 168),
         Shoes = Rgb(96, 84, 96),
         Accent = Rgb(250, 250, 244),
-        Lips = Rgb(196, 100, 100),
+        // His own mouth: a thin line a shade darker than his skin, a little wider, no lipstick.
+        Lips = Rgb(160, 96, 84),
+        MouthThickness = 0.009f,
+        MouthWidth = 1.12f,
+        MouthInside = new Vector4(0.36f, 0.17f, 0.16f, 1f),
+        MouthOpenHeight = 0.038f,
         Blush = new Vector4(1f, 0.5f, 0.5f, 0.5f),
     };
 

@@ -20,7 +20,7 @@ internal static class FaceBuilder
         var skin = Parts.Lit(new Vector4(look.Skin.X * 0.95f, look.Skin.Y * 0.9f, look.Skin.Z * 0.9f, 1f), "Eyelid");
         var brow = Parts.Lit(kind == CharacterKind.Girl ? look.Hair * 0.85f + new Vector4(0, 0, 0, 0.15f) : look.Hair, "Brow");
         var lips = Parts.Lit(look.Lips, "Mouth");
-        var inside = Parts.Lit(new Vector4(0.55f, 0.2f, 0.25f, 1f), "Mouth Inside");
+        var inside = Parts.Lit(look.MouthInside, "Mouth Inside");
         var tear = Parts.Lit(new Vector4(0.55f, 0.82f, 1f, 0.9f), "Tear");
         rig.BlushMaterial = Parts.Lit(look.Blush, "Blush");
 
@@ -56,6 +56,9 @@ internal static class FaceBuilder
             rig.Tears[i] = Parts.WithMesh(face, s + " Tear", FaceStroke.Drop, Vector3.Zero, Vector3.One, tear);
         }
         rig.BrowThickness = kind == CharacterKind.Girl ? 0.017f : 0.026f;
+        rig.MouthThickness = look.MouthThickness;
+        rig.MouthScale = look.MouthWidth;
+        rig.MouthOpenHeight = look.MouthOpenHeight;
         rig.Mouth = new FaceStroke(face, "Mouth", FaceRig.MouthPoints, lips);
         rig.MouthInside = Parts.Sphere(face, "Mouth Inside", Vector3.Zero, Vector3.One, inside).Transform;
         // Noses: a tiny bump, just enough to catch the light.

@@ -42,9 +42,15 @@ public struct FaceLook
     /// <summary>Every channel limited to 0..1.</summary>
     public readonly FaceLook Clamped() => new()
     {
-        Smile = C(Smile), Frown = C(Frown), Pucker = C(Pucker),
-        BrowSad = C(BrowSad), BrowAngry = C(BrowAngry), BrowRaise = C(BrowRaise),
-        EyeClose = C(EyeClose), Blush = C(Blush), Tears = C(Tears),
+        Smile = C(Smile),
+        Frown = C(Frown),
+        Pucker = C(Pucker),
+        BrowSad = C(BrowSad),
+        BrowAngry = C(BrowAngry),
+        BrowRaise = C(BrowRaise),
+        EyeClose = C(EyeClose),
+        Blush = C(Blush),
+        Tears = C(Tears),
     };
 
     private static float C(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

@@ -24,6 +24,9 @@ public sealed class FaceRig : Component
     internal readonly MeshRenderer[] Tears = new MeshRenderer[2];
     internal Material BlushMaterial = null!;
     internal float BrowThickness;
+    internal float MouthThickness = 0.017f;
+    internal float MouthScale = 1f;
+    internal float MouthOpenHeight = 0.05f;
     internal float BlushAlpha;
 
     /// <summary>The face mesh whose weights drive the parts.</summary>
@@ -117,7 +120,7 @@ public sealed class FaceRig : Component
         // A resting face keeps a hint of a smile.
         float curve = 0.18f + 0.82f * look.Smile - 1.18f * look.Frown;
         float pucker = look.Pucker;
-        float half = FaceGeometry.MouthHalfWidth * (1f + 0.35f * look.Smile - 0.15f * look.Frown);
+        float half = FaceGeometry.MouthHalfWidth * MouthScale * (1f + 0.35f * look.Smile - 0.15f * look.Frown);
         const float ringRadius = 0.02f;
         var points = Mouth.Points;
         for (int i = 0; i < MouthPoints; i++)
@@ -131,13 +134,13 @@ public sealed class FaceRig : Component
             float ringY = FaceGeometry.MouthY + 0.004f + MathF.Sin(a) * ringRadius * 1.15f;
             points[i] = new Vector2(lineX + (ringX - lineX) * pucker, lineY + (ringY - lineY) * pucker);
         }
-        Mouth.Draw(0.017f + 0.006f * pucker, 0.35f + 0.65f * pucker, 0.005f);
+        Mouth.Draw(MouthThickness + 0.006f * pucker, 0.35f + 0.65f * pucker, 0.005f);
         // A smile opens into a dark crescent under the curve.
         float open = MathUtil.Clamp01((look.Smile - 0.3f) / 0.7f) * (1f - pucker);
         float mouthY = FaceGeometry.MouthY - 0.018f * open;
         MouthInside.LocalPosition = FaceGeometry.OnSurface(0f, mouthY + 0.004f, -0.004f);
         MouthInside.LocalRotation = FaceGeometry.Facing(0f, mouthY);
-        MouthInside.LocalScale = new Vector3(half * 1.7f * open, 0.05f * open, 0.025f);
+        MouthInside.LocalScale = new Vector3(half * 1.7f * open, MouthOpenHeight * open, 0.025f);
         Show(MouthInside, open > 0.01f);
     }
 

@@ -14,10 +14,13 @@ internal sealed class FaceStroke
     private readonly Vector3[] vertices;
     private readonly Vector3[] normals;
     private readonly Vector2[] curve;
+    private readonly Vector2[] drawnCurve;
+    private float drawnWidth = float.NaN, drawnEndWidth, drawnLift;
 
     internal FaceStroke(Transform face, string name, int points, Material material)
     {
         curve = new Vector2[points];
+        drawnCurve = new Vector2[points];
         vertices = new Vector3[points * 2];
         normals = new Vector3[points * 2];
         mesh = new Mesh(name);
@@ -52,6 +55,12 @@ internal sealed class FaceStroke
     /// </summary>
     internal void Draw(float width, float endWidth, float lift)
     {
+        // A face that holds still keeps its ribbon, and its backend its upload.
+        if (width == drawnWidth && endWidth == drawnEndWidth && lift == drawnLift && curve.AsSpan().SequenceEqual(drawnCurve)) return;
+        drawnWidth = width;
+        drawnEndWidth = endWidth;
+        drawnLift = lift;
+        curve.CopyTo(drawnCurve, 0);
         int n = curve.Length;
         for (int i = 0; i < n; i++)
         {
@@ -74,19 +83,22 @@ internal sealed class FaceStroke
         mesh.SetNormals(normals);
     }
 
-    private static Mesh? softDisc, drop;
+    private static readonly Lazy<Mesh> softDisc = new(() =>
+        Fan("Soft Disc", 24, static a => new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f, centreAlpha: 1f, rimAlpha: 0f).MakeReadOnly());
 
-    /// <summary>A unit disc facing -z, opaque in the middle and fading to clear at the rim (blush); shared.</summary>
-    internal static Mesh SoftDisc => softDisc ??= Fan("Soft Disc", 24, static a => new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f, centreAlpha: 1f, rimAlpha: 0f);
-
-    /// <summary>A tear drop facing -z, pointed at the top, about 1 unit high; shared.</summary>
-    internal static Mesh Drop => drop ??= Fan("Tear Drop", 24, static a =>
+    private static readonly Lazy<Mesh> drop = new(() => Fan("Tear Drop", 24, static a =>
     {
         // A circle below, drawn up into a point: the top of the circle pinches in as the angle nears straight up.
         float s = MathF.Sin(a), c = MathF.Cos(a);
         float pinch = MathF.Pow(MathUtil.Clamp01(s), 3f);
         return new Vector2(c * 0.32f * (1f - pinch), -0.18f + s * (s > 0f ? 0.68f : 0.32f));
-    }, centreAlpha: 1f, rimAlpha: 1f);
+    }, centreAlpha: 1f, rimAlpha: 1f).MakeReadOnly());
+
+    /// <summary>A unit disc facing -z, opaque in the middle and fading to clear at the rim (blush); shared, read-only.</summary>
+    internal static Mesh SoftDisc => softDisc.Value;
+
+    /// <summary>A tear drop facing -z, pointed at the top, about 1 unit high; shared, read-only.</summary>
+    internal static Mesh Drop => drop.Value;
 
     private static Mesh Fan(string name, int segments, Func<float, Vector2> outline, float centreAlpha, float rimAlpha)
     {

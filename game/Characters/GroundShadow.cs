@@ -15,7 +15,8 @@ public sealed class GroundShadow : Component
     /// <summary>Height above the floor, enough to keep the disc clear of the floor's depth.</summary>
     public const float Lift = 0.006f;
 
-    private static Mesh? disc;
+    // Read-only once built, so every copy of a level on any platform draws the one disc.
+    private static readonly Lazy<Mesh> disc = new(() => BuildDisc().MakeReadOnly());
 
     /// <summary>The joint the shadow stays under (authored).</summary>
     public Transform? follow;
@@ -49,7 +50,7 @@ public sealed class GroundShadow : Component
     }
 
     /// <summary>A unit disc in the x-z plane facing up, opaque at the centre and clear at the rim; shared.</summary>
-    internal static Mesh Disc => disc ??= BuildDisc();
+    internal static Mesh Disc => disc.Value;
 
     private static Mesh BuildDisc()
     {

@@ -14,10 +14,10 @@ internal static class RingBand
     // Enough for a smooth band at the few dozen pixels the ring covers.
     private const int Around = 24, AroundTube = 8;
 
-    private static Mesh? mesh;
+    private static readonly Lazy<Mesh> mesh = new(() => Build().MakeReadOnly());
 
-    /// <summary>The band, shared by every ring.</summary>
-    public static Mesh Mesh => mesh ??= Build();
+    /// <summary>The band, shared by every ring, read-only.</summary>
+    public static Mesh Mesh => mesh.Value;
 
     private static Mesh Build()
     {

@@ -31,9 +31,11 @@ public sealed class GameOptions
         CommandLineOption.Value<AutoplayOutcome[]>("--autoplay", "PLAN", "a comma-separated list of win and lose", "Play unattended, winning or losing each level in turn, e.g. win,win,lose.", ReadPlan, static (o, v) => o._autoplay.AddRange(v)),
         CommandLineOption.Value<int>("--levels", "N", "a positive whole number", "Quit once N levels have ended, printing one line per level.", ReadPositiveWhole, static (o, v) => o.Levels = v),
         CommandLineOption.Value<string>("--remote-config", "URL|FILE", "an http(s) URL or a file path", "Read tuning values from URL or FILE (cached; the game never waits for it).", ReadRemoteSource, static (o, v) => o.RemoteConfig = v),
+        CommandLineOption.Flag("--tune", "Open the tuning panel at start (F2 opens and closes it).", static o => o.Tune = true),
         CommandLineOption.Flag("--finger-overlay", "Show a finger marker that follows the pointer, for screen recordings.", static o => o.FingerOverlay = true),
         CommandLineOption.Value<string>("--record", "FILE", "a file path", "Record every frame's input to FILE, to play back with --replay.", ReadFilePath, static (o, v) => o.Record = v),
         CommandLineOption.Value<string>("--replay", "FILE", "a file made with --record", "Play the input recorded in FILE in a scratch data folder; headless, check that every level ends as recorded.", ReadFilePath, static (o, v) => o.Replay = v),
+        CommandLineOption.Value<Language>("--language", "CODE", "a language: " + Languages.Codes, "Speak the language CODE for this run instead of the chosen or the system's: " + Languages.Codes + ".", ReadLanguage, static (o, v) => o.Language = v),
         CommandLineOption.Value<Sandbox>("--scene", "NAME", "a sandbox scene: " + SandboxCatalog.Names, "Open the sandbox scene NAME instead of the game: " + SandboxCatalog.Names + ".", ReadSandbox, static (o, v) => o.Scene = v),
     ];
 
@@ -78,6 +80,9 @@ public sealed class GameOptions
     /// <summary>Where remote settings come from instead of the remote config setting; null when not given.</summary>
     public string? RemoteConfig { get; private set; }
 
+    /// <summary>Opens the tuning panel at start.</summary>
+    public bool Tune { get; private set; }
+
     public bool FingerOverlay { get; private set; }
 
     /// <summary>Where to record the session's input; null when not given.</summary>
@@ -85,6 +90,9 @@ public sealed class GameOptions
 
     /// <summary>A recording to play instead of taking input from a player; null when not given.</summary>
     public string? Replay { get; private set; }
+
+    /// <summary>The language for this run, over the stored choice and the system's; null when not given.</summary>
+    public Language? Language { get; private set; }
 
     /// <summary>The sandbox scene to open instead of the game; null for the game.</summary>
     public Sandbox? Scene { get; private set; }
@@ -252,6 +260,12 @@ public sealed class GameOptions
         }
 
         return null;
+    }
+
+    private static string? ReadLanguage(string text, out Language language)
+    {
+        language = Languages.Find(text)!;
+        return language is null ? "a language: " + Languages.Codes : null;
     }
 
     private static string? ReadSandbox(string text, out Sandbox sandbox)

@@ -18,11 +18,11 @@ public abstract class Level : Component
         Lose = 2,
     }
 
-    /// <summary>The title text every winning ending writes on the game-over screen.</summary>
-    public const string WinTitle = "AMAZING!";
+    /// <summary>The title every winning ending writes on the game-over screen.</summary>
+    public const TextId WinTitle = TextId.Win;
 
-    /// <summary>The title text a losing ending writes on the game-over screen.</summary>
-    public const string LoseTitle = "BETTER TRY NEXT TIME!";
+    /// <summary>The title a losing ending writes on the game-over screen.</summary>
+    public const TextId LoseTitle = TextId.Lose;
 
     // Wait objects are immutable, so the levels share them.
     protected static readonly WaitSeconds HalfSecond = Wait.Seconds(0.5f);
@@ -180,12 +180,12 @@ public abstract class Level : Component
     }
 
     /// <summary>The last step of every ending: ends the level controller, records the outcome and writes the title.</summary>
-    protected void FinishLevel(CustomLevelController.State outcome, string gameOverTitle)
+    protected void FinishLevel(CustomLevelController.State outcome, TextId gameOverTitle)
     {
         // Space may have ended the level during the ending: the outcome reported then stands, and the title follows it.
         if (customLevelController is { HasEnded: true } ended)
         {
-            gameOverUI?.SetTitle(ended.IsVictory() ? WinTitle : LoseTitle);
+            ShowTitle(ended.IsVictory() ? WinTitle : LoseTitle);
             return;
         }
         if (customLevelController is not null)
@@ -193,6 +193,11 @@ public abstract class Level : Component
             customLevelController.EndLevel();
             customLevelController.LevelState = outcome;
         }
-        gameOverUI?.SetTitle(gameOverTitle);
+        ShowTitle(gameOverTitle);
+    }
+
+    private void ShowTitle(TextId title)
+    {
+        if (gameOverUI?.title is { } text) LocalizedText.On(text).Show(title);
     }
 }

@@ -8,10 +8,10 @@ public static class LevelCatalog
 {
     public static IReadOnlyList<LevelDefinition> Levels { get; } =
     [
-        new("The selfie", () => Level1Template.Create(), Level1Tuning.Keys),
-        new("Cheer her up", () => Level2Template.Create(), Level2Tuning.Keys),
-        new("The kiss", () => Level3Template.Create(), Level3Tuning.Keys),
-        new("The ring", () => Level4Template.Create(), Level4Tuning.Keys),
+        new(TextId.LevelName1, () => Level1Template.Create(), Level1Tuning.Keys),
+        new(TextId.LevelName2, () => Level2Template.Create(), Level2Tuning.Keys),
+        new(TextId.LevelName3, () => Level3Template.Create(), Level3Tuning.Keys),
+        new(TextId.LevelName4, () => Level4Template.Create(), Level4Tuning.Keys),
     ];
 
     public static int LevelCount => Levels.Count;

@@ -9,6 +9,9 @@ namespace SweetNudge;
 /// </summary>
 public sealed class SessionRecorder : IInputObserver, IDisposable
 {
+    /// <summary>How a recording's app settings name the language it was played in.</summary>
+    public const string LanguageSetting = "language=";
+
     private readonly FileStream file;
     private InputRecordWriter? writer;
     private Platform? platform;
@@ -61,8 +64,10 @@ public sealed class SessionRecorder : IInputObserver, IDisposable
                 // Without the cache the replay runs on the defaults, as this session would have without it.
             }
         }
+        // The language may come from the system's locale, which a replay elsewhere would not share.
+        string settings = platform.FindModule<GameText>() is { } text ? LanguageSetting + text.Language.Code : "";
         return new RecordingHeader(GameApp.Title, GameVersion.Text, platform.Preferences.ToFileText(), remote,
-            platform.ScreenWidth, platform.ScreenHeight, firstFrame);
+            platform.ScreenWidth, platform.ScreenHeight, firstFrame, settings);
     }
 
     public void Dispose()

@@ -47,6 +47,12 @@ public sealed class SessionReplay : IDisposable
         return new SessionReplay(recording, folder);
     }
 
+    /// <summary>The language the session was played in; null when the recording does not say or the game no longer speaks it.</summary>
+    public Language? Language =>
+        Recording.Header.AppSettings.StartsWith(SessionRecorder.LanguageSetting, StringComparison.Ordinal)
+            ? Languages.Find(Recording.Header.AppSettings[SessionRecorder.LanguageSetting.Length..])
+            : null;
+
     /// <summary>What the player should know before it plays: another version, or a recording that starts mid-session.</summary>
     public IEnumerable<string> Notices()
     {

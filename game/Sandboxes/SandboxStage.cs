@@ -22,15 +22,19 @@ public static class SandboxStage
     }
 
     /// <summary>A screen canvas with the title at the top and a status line in a panel at the bottom.</summary>
-    public static (Canvas Canvas, Text Status) Hud(Scene scene, string name, string title, string status, float panelHeight, float fontSize)
+    /// <remarks>The status shows <paramref name="status"/> until the sandbox writes its own line.</remarks>
+    public static (Canvas Canvas, Text Status) Hud(Scene scene, string name, TextId title, TextId? status, float panelHeight, float fontSize)
     {
         var canvas = UIFactory.ScreenCanvas(scene, name);
-        var heading = UIFactory.Text(
+        var heading = Labels.Text(
             UIFactory.Element(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1000f, 110f), new Vector2(0.5f, 1f)),
             title, 72f, Palette.Plum);
         heading.Bold = true;
         var panel = UIFactory.Element(canvas, "Status Panel", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1020f, panelHeight), new Vector2(0.5f, 0f));
         UIFactory.Image(panel, new Vector4(1f, 0.98f, 0.95f, 0.85f), ImageShape.RoundedRectangle).CornerRadius = 40f;
-        return (canvas, UIFactory.Text(UIFactory.Stretch(panel, "Status", 20f), status, fontSize, Palette.Plum));
+        var line = UIFactory.Text(UIFactory.Stretch(panel, "Status", 20f), "", fontSize, Palette.Plum);
+        line.MinFontSize = fontSize * Labels.MinScale;
+        if (status is { } shown) LocalizedText.On(line).Show(shown);
+        return (canvas, line);
     }
 }

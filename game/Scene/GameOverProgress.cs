@@ -10,8 +10,6 @@ namespace SweetNudge;
 /// </summary>
 public sealed class GameOverProgress : Component
 {
-    private static readonly string[] numberWords = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten"];
-
     /// <summary>The controller whose ended levels the card reports (authored).</summary>
     public StateGameController? gameController;
 
@@ -49,11 +47,15 @@ public sealed class GameOverProgress : Component
         int index = storage?.GetLevelIndex(session.LevelAsset) ?? -1;
         int count = storage?.levelAssets.Count ?? 0;
         bool won = session.LevelController.IsVictory();
-        if (progress is not null) progress.Content = index >= 0 ? $"Level {index + 1} of {count}" : "";
-        if (finished is not null) finished.Content = won && index == count - 1 ? AllDone(count) : "";
+        if (progress is not null)
+        {
+            if (index >= 0) LocalizedText.On(progress).Show(TextId.Progress, LocalizedText.Arg("level", index + 1), LocalizedText.Arg("count", count));
+            else LocalizedText.On(progress).Clear();
+        }
+        if (finished is not null)
+        {
+            if (won && index == count - 1) LocalizedText.On(finished).Show(TextId.AllDone, LocalizedText.Arg("count", count));
+            else LocalizedText.On(finished).Clear();
+        }
     }
-
-    /// <summary>The line after the last level is won.</summary>
-    public static string AllDone(int count) =>
-        count == 1 ? "You finished the game!" : $"You finished all {(count < numberWords.Length ? numberWords[count] : count.ToString(System.Globalization.CultureInfo.InvariantCulture))} levels!";
 }

@@ -54,12 +54,15 @@ public static class GameOverScreen
             UIFactory.Element(body, "Progress", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(820f, 64f), new Vector2(0.5f, 1f)),
             "", 46f, Palette.Plum);
         progress.Bold = true;
+        progress.MinFontSize = 36f;
+        LocalizedText.On(progress).Variants = [TextId.Progress];
         // Room for two lines at the full size: a long title breaks in two rather than shrinking.
         var title = UIFactory.Text(
             UIFactory.Element(body, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(820f, 170f), new Vector2(0.5f, 1f)),
             "", 74f, Palette.Rose);
         title.Bold = true;
         title.MinFontSize = 44f;
+        LocalizedText.On(title).Variants = [Level.WinTitle, Level.LoseTitle];
         // The title pulses while the screen is up.
         title.AddComponent<TextAnimation>();
         var finished = UIFactory.Text(
@@ -67,13 +70,14 @@ public static class GameOverScreen
             "", 46f, Palette.Mint * 0.8f + new Vector4(0f, 0f, 0f, 0.2f));
         finished.Bold = true;
         finished.MinFontSize = 30f;
+        LocalizedText.On(finished).Variants = [TextId.AllDone];
 
-        var replay = UIFactory.Button(
+        var replay = Labels.Button(
             UIFactory.Element(body, "Replay Button", new Vector2(0.5f, 0f), new Vector2(-ButtonSpacing, 98f), new Vector2(360f, 124f)),
-            "Replay", Palette.Sky, Palette.White, 58f);
-        var next = UIFactory.Button(
+            "Replay", TextId.Replay, Palette.Sky, Palette.White, 58f);
+        var next = Labels.Button(
             UIFactory.Element(body, "Next Button", new Vector2(0.5f, 0f), new Vector2(ButtonSpacing, 98f), new Vector2(360f, 124f)),
-            "Next", Palette.Mint, Palette.White, 58f);
+            "Next", TextId.Next, Palette.Mint, Palette.White, 58f);
 
         var fade = contents.AddComponent<CanvasGroupVisibility>();
         fade._Container = body;

@@ -50,6 +50,10 @@ public static class GameScene
             pauseMenu.Resume();
             settingsPanel.Close();
         };
+        // The developer's tuning panel (F2) above everything else, and its notices above it.
+        var tuning = TuningPanel.Build(UIFactory.ScreenCanvas(scene, "Tuning UI", sortOrder: 30), controller);
+        tuning.Replaying = pauseMenu.Resume;
+        TuningNotice.Build(UIFactory.ScreenCanvas(scene, "Tuning Notice UI", sortOrder: 40));
         var loop = game.AddComponent<StateBasedGameLoopManager>();
         loop.gameController = controller;
         loop.stateUI = stateUI;

@@ -35,7 +35,7 @@ public sealed class LevelsPage : Component
 
     public IReadOnlyList<RectTransform> Cards => cards;
 
-    /// <summary>The state line of each card: "PLAY AGAIN", "PLAY" or "LOCKED".</summary>
+    /// <summary>The state line of each card: <see cref="TextId.PlayAgain"/>, <see cref="TextId.Play"/> or <see cref="TextId.Locked"/>.</summary>
     public IReadOnlyList<Text> States => states;
 
     private PlayerPrefPersistent.Int HighestWon => highestWon ??= new(Platform.Preferences, HighestWonKey, -1);
@@ -72,8 +72,8 @@ public sealed class LevelsPage : Component
         levels.carousel = carousel;
         for (int i = 0; i < LevelCatalog.LevelCount; i++) levels.AddCard(strip, i);
         carousel.Init(levels.cards);
-        UIFactory.Text(UIFactory.Element(page, "Levels Hint", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(800f, 90f)),
-            "Swipe to a level you have won and tap it to play it again.", 34f, new Vector4(0.27f, 0.2f, 0.3f, 1f));
+        Labels.Text(UIFactory.Element(page, "Levels Hint", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(800f, 90f)),
+            TextId.LevelsHint, 34f, new Vector4(0.27f, 0.2f, 0.3f, 1f));
         return levels;
     }
 
@@ -83,13 +83,14 @@ public sealed class LevelsPage : Component
         var face = UIFactory.Image(UIFactory.Stretch(card, "Face", 10f), Locked, ImageShape.RoundedRectangle);
         face.CornerRadius = 36f;
         var faceRect = face.GetComponent<RectTransform>()!;
-        var number = UIFactory.Text(UIFactory.Element(faceRect, "Number", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 110f)),
+        var number = UIFactory.Text(UIFactory.Element(faceRect, "Number", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(300f, 132f)),
             (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 110f, Vector4.One);
         number.Bold = true;
-        // A name that would strand a word on a second line shrinks onto one.
-        UIFactory.Text(UIFactory.Element(faceRect, "Name", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(210f, 110f)), LevelCatalog.Levels[index].Name, 36f, Vector4.One).MinFontSize = 26f;
-        var state = UIFactory.Text(UIFactory.Element(faceRect, "State", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(210f, 70f)), "", 34f, Vector4.One);
+        // A name that would strand a word on a second line shrinks (see Labels) rather than strand it.
+        Labels.Text(UIFactory.Element(faceRect, "Name", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(210f, 110f)), LevelCatalog.Levels[index].Name, 36f, Vector4.One);
+        var state = Labels.Text(UIFactory.Element(faceRect, "State", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(210f, 70f)), TextId.Locked, 34f, Vector4.One);
         state.Bold = true;
+        LocalizedText.On(state).Variants = [TextId.PlayAgain, TextId.Play, TextId.Locked];
         var button = card.AddComponent<Button>();
         button.TargetImage = face;
         button.Clicked.AddListener(() => Choose(index));
@@ -105,7 +106,7 @@ public sealed class LevelsPage : Component
         for (int i = 0; i < cards.Count; i++)
         {
             faces[i].Color = i <= won ? Won : i == won + 1 ? Next : Locked;
-            states[i].Content = i <= won ? "PLAY AGAIN" : i == won + 1 ? "PLAY" : "LOCKED";
+            LocalizedText.On(states[i]).Show(i <= won ? TextId.PlayAgain : i == won + 1 ? TextId.Play : TextId.Locked);
         }
     }
 

@@ -59,7 +59,7 @@ public sealed class PauseMenu : Component
         if (!Input.KeyDown(Key.Escape)) return;
         if (settings is not null && settings.IsOpen) settings.Close();
         else if (IsPaused) Resume();
-        else if (gameController?.CurrentState == StateGameController.State.GameEnded) Show("Menu");
+        else if (gameController?.CurrentState == StateGameController.State.GameEnded) Show(TextId.Menu);
         else Pause();
     }
 
@@ -72,12 +72,12 @@ public sealed class PauseMenu : Component
         heldTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
         holdsLevel = true;
-        Show("Paused");
+        Show(TextId.Paused);
     }
 
-    private void Show(string heading)
+    private void Show(TextId heading)
     {
-        if (title is not null) title.Content = heading;
+        if (title is not null) LocalizedText.On(title).Show(heading);
         card?.SetActive(true);
     }
 
@@ -110,22 +110,23 @@ public sealed class PauseMenu : Component
         UIFactory.Image(screen, Palette.Dim);
         var card = UIFactory.Element(screen, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 820f));
         UIFactory.Image(card, new Vector4(1f, 0.98f, 0.96f, 1f), ImageShape.RoundedRectangle).CornerRadius = 60f;
-        var title = UIFactory.Text(UIFactory.Element(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 120f), new Vector2(0.5f, 1f)),
-            "Paused", 88f, Palette.Plum);
+        var title = Labels.Text(UIFactory.Element(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(700f, 120f), new Vector2(0.5f, 1f)),
+            TextId.Paused, 88f, Palette.Plum);
         title.Bold = true;
+        LocalizedText.On(title).Variants = [TextId.Paused, TextId.Menu];
         var menu = canvas.AddComponent<PauseMenu>();
         menu.gameController = controller;
         menu.settings = settings;
         menu.title = title;
         menu.card = screen.SceneObject;
-        Button(card, "Resume", 200f, Palette.Mint).Clicked.AddListener(menu.Resume);
-        Button(card, "Settings", 30f, Palette.Sky).Clicked.AddListener(menu.OpenSettings);
-        Button(card, "Quit", -140f, Palette.Rose).Clicked.AddListener(menu.Quit);
+        Button(card, "Resume", TextId.Resume, 200f, Palette.Mint).Clicked.AddListener(menu.Resume);
+        Button(card, "Settings", TextId.Settings, 30f, Palette.Sky).Clicked.AddListener(menu.OpenSettings);
+        Button(card, "Quit", TextId.Quit, -140f, Palette.Rose).Clicked.AddListener(menu.Quit);
         screen.SceneObject.SetActive(false);
         return menu;
     }
 
-    private static Button Button(RectTransform card, string label, float y, Vector4 color) =>
-        UIFactory.Button(UIFactory.Element(card, label + " Button", new Vector2(0.5f, 0.5f), new Vector2(0f, y - 60f), new Vector2(520f, 140f)),
-            label, color, Palette.White, 64f);
+    private static Button Button(RectTransform card, string name, TextId label, float y, Vector4 color) =>
+        Labels.Button(UIFactory.Element(card, name + " Button", new Vector2(0.5f, 0.5f), new Vector2(0f, y - 60f), new Vector2(520f, 140f)),
+            name, label, color, Palette.White, 64f);
 }

@@ -5,10 +5,15 @@ namespace SweetNudge;
 /// <summary>The five sound cues of the level endings, synthesised: flash, kiss, laugh, hit and cry.</summary>
 internal static class CueSounds
 {
+    public const float FlashSeconds = 0.5f, KissSeconds = 0.6f, HitSeconds = 0.4f, CrySeconds = 1.85f;
+    private const int LaughSyllables = 5;
+    private const float LaughSpacing = 0.2f, LaughSyllable = 0.17f;
+    public const float LaughSeconds = 0.04f + LaughSpacing * (LaughSyllables - 1) + LaughSyllable + 0.05f;
+
     /// <summary>A camera: the shutter's click and clack, the flash's hiss and the whine of it charging again.</summary>
     public static AudioClip Flash()
     {
-        var buf = Synth.Buffer(0.5f);
+        var buf = Synth.Buffer(FlashSeconds);
         var random = new RandomSource(101);
         Synth.AddNoiseBurst(buf, random, 0f, 0.03f, 1f, 0.0005f, 0.004f, Biquad.BandPass(4500f, 3000f));
         Synth.AddPluck(buf, 0f, 2300f, 0.25f, 0.0005f, 0.01f);
@@ -23,7 +28,7 @@ internal static class CueSounds
     /// <summary>"Mwah": a closed-lip hum, the lips' smack as they part, then an "ah" that rises and falls.</summary>
     public static AudioClip Kiss()
     {
-        var buf = Synth.Buffer(0.6f);
+        var buf = Synth.Buffer(KissSeconds);
         var random = new RandomSource(202);
         VoiceSynth.Add(buf, random, 0f, 0.15f, x => 270f + 30f * x, _ => Vowel.M,
             x => 0.9f * Synth.Smooth(x * 3f) * (1f - Synth.Smooth((x - 0.8f) * 5f) * 0.6f), _ => 0.05f);
@@ -41,9 +46,9 @@ internal static class CueSounds
     /// <summary>"Ha-ha-ha-ha-ha": breathy onsets into voiced "a" bursts, each a little lower and softer.</summary>
     public static AudioClip Laugh()
     {
-        const int syllables = 5;
-        const float spacing = 0.2f, length = 0.17f;
-        var buf = Synth.Buffer(0.04f + spacing * (syllables - 1) + length + 0.05f);
+        const int syllables = LaughSyllables;
+        const float spacing = LaughSpacing, length = LaughSyllable;
+        var buf = Synth.Buffer(LaughSeconds);
         var random = new RandomSource(303);
         for (int k = 0; k < syllables; k++)
         {
@@ -61,7 +66,7 @@ internal static class CueSounds
     /// <summary>A cartoon bonk: a knock, then a hollow woody tone that drops in pitch, over a soft thud.</summary>
     public static AudioClip Hit()
     {
-        const float length = 0.4f;
+        const float length = HitSeconds;
         var buf = Synth.Buffer(length);
         var random = new RandomSource(404);
         Synth.AddNoiseBurst(buf, random, 0f, 0.015f, 0.9f, 0.0003f, 0.002f, Biquad.LowPass(3000f));
@@ -75,7 +80,7 @@ internal static class CueSounds
     /// <summary>Sobbing: two catching in-breaths, a trembling "waaah" that falls away, then three short sobs.</summary>
     public static AudioClip Cry()
     {
-        var buf = Synth.Buffer(1.85f);
+        var buf = Synth.Buffer(CrySeconds);
         var random = new RandomSource(505);
         float t = 0.02f;
         for (int k = 0; k < 2; k++)

@@ -53,7 +53,6 @@ public sealed class GameAudio
             a.mixer = mixer;
             a.preferences = scene.Platform.Preferences;
         });
-        if (SoundCache.Refusal(scene.Platform.DataFolder) is { } refused) scene.Platform.Log.Warning(refused);
         var audio = new GameAudio(mixer, settings, GameSounds.Create(scene.Platform.DataFolder));
         scene.Build(s => audio.BuildObjects(s, parent));
         return audio;

@@ -5,14 +5,15 @@ namespace SweetNudge;
 
 /// <summary>
 /// Every sound of the game, synthesised by code (nothing is loaded from files): the five cues as sound references
-/// for <see cref="SFXManager"/>, the win and lose sounds of the game-over screen and the two music loops. The sounds
-/// are made side by side on worker threads, and kept in the data folder's sound cache when there is one, so a
-/// later launch reads them; <see cref="Preload"/> starts that work early, while the window opens.
+/// for <see cref="SFXManager"/>, the win and lose sounds of the game-over screen and the two music loops. Each clip
+/// knows its length at once and is made only when its samples are wanted (play state runs on the length alone,
+/// so a run without a device never makes them), and kept in the data folder's sound cache when there is one, so a
+/// later launch reads it; <see cref="Preload"/> starts making them side by side on workers, while the window opens.
 /// </summary>
 public sealed class GameSounds
 {
     private static readonly Lock PreloadGate = new();
-    private static (string? Folder, Task<AudioClip[]> Clips)? preloaded;
+    private static (string? Folder, GameSounds Sounds)? preloaded;
 
     private GameSounds(AudioClip[] clips)
     {
@@ -27,44 +28,44 @@ public sealed class GameSounds
         CalmMusic = clips[8];
     }
 
-    // In the order of the constructor's clips; each is made on its own, so they can be made at once.
-    private static readonly (string Name, Func<AudioClip> Make)[] Recipes =
+    // In the order of the constructor's clips, each with the length its recipe makes.
+    private static readonly (string Name, float Seconds, Func<AudioClip> Make)[] Recipes =
     [
-        ("flash", CueSounds.Flash), ("kiss", CueSounds.Kiss), ("laugh", CueSounds.Laugh), ("hit", CueSounds.Hit),
-        ("cry", CueSounds.Cry), ("win", JingleSounds.Win), ("lose", JingleSounds.Lose), ("music", MusicLoop.Create), ("calm", MusicLoop.CreateCalm),
+        ("flash", CueSounds.FlashSeconds, CueSounds.Flash), ("kiss", CueSounds.KissSeconds, CueSounds.Kiss),
+        ("laugh", CueSounds.LaughSeconds, CueSounds.Laugh), ("hit", CueSounds.HitSeconds, CueSounds.Hit),
+        ("cry", CueSounds.CrySeconds, CueSounds.Cry), ("win", JingleSounds.WinSeconds, JingleSounds.Win),
+        ("lose", JingleSounds.LoseSeconds, JingleSounds.Lose), ("music", MusicLoop.Length, MusicLoop.Create),
+        ("calm", MusicLoop.CalmLength, MusicLoop.CreateCalm),
     ];
 
-    /// <summary>Synthesises every sound; the same sounds on every run.</summary>
-    public static GameSounds Create() => new(MakeClips(null));
+    /// <summary>Every sound, made when first read; the same sounds on every run.</summary>
+    public static GameSounds Create() => new(Clips(null));
 
-    /// <summary>Every sound, read from the sound cache in <paramref name="dataFolder"/> where it holds them, made (and kept there) where not.</summary>
+    /// <summary>Every sound, read from the sound cache in <paramref name="dataFolder"/> where it holds them, made (and kept there) where not, each when first read.</summary>
     public static GameSounds Create(string? dataFolder)
     {
-        Task<AudioClip[]>? early = null;
         lock (PreloadGate)
         {
-            if (preloaded is { } p && p.Folder == dataFolder) early = p.Clips;
+            var early = preloaded is { } p && p.Folder == dataFolder ? p.Sounds : null;
             preloaded = null;
+            return early ?? new(Clips(SoundCache.In(dataFolder)));
         }
-        return new(early is not null ? early.GetAwaiter().GetResult() : MakeClips(SoundCache.In(dataFolder)));
     }
 
     /// <summary>Starts reading or making the sounds for <paramref name="dataFolder"/> on worker threads; <see cref="Create(string?)"/> picks them up.</summary>
     public static void Preload(string? dataFolder)
     {
-        lock (PreloadGate) preloaded = (dataFolder, Task.Run(() => MakeClips(SoundCache.In(dataFolder))));
+        var sounds = new GameSounds(Clips(SoundCache.In(dataFolder)));
+        foreach (var clip in sounds.All) clip.Prepare();
+        lock (PreloadGate) preloaded = (dataFolder, sounds);
     }
 
-    private static AudioClip[] MakeClips(SoundCache? cache)
+    private static AudioClip[] Clips(SoundCache? cache) => Array.ConvertAll(Recipes, recipe =>
     {
-        var clips = new AudioClip[Recipes.Length];
-        Parallel.For(0, Recipes.Length, i =>
-        {
-            var (name, make) = Recipes[i];
-            clips[i] = cache is null ? make() : cache.GetOrMake(name, Synth.SampleRate, make);
-        });
-        return clips;
-    }
+        var (name, seconds, make) = recipe;
+        return AudioClip.Deferred(name, Synth.Index(seconds), 1, Synth.SampleRate,
+            cache is null ? make : () => cache.GetOrMake(name, Synth.SampleRate, make));
+    });
 
     public ReferentialSoundClip FlashFX { get; }
     public ReferentialSoundClip KissFX { get; }

@@ -5,10 +5,13 @@ namespace SweetNudge;
 /// <summary>The game-over screen's win jingle and lose "wah-wah", synthesised.</summary>
 internal static class JingleSounds
 {
+    private const float LoseStep = 0.48f, LoseShortNote = 0.42f, LoseLastNote = 1.1f;
+    public const float WinSeconds = 1.7f, LoseSeconds = LoseStep * 3f + LoseLastNote + 0.05f;
+
     /// <summary>A rising C major arpeggio of bells that lands on a ringing chord with a sparkle on top.</summary>
     public static AudioClip Win()
     {
-        var buf = Synth.Buffer(1.7f);
+        var buf = Synth.Buffer(WinSeconds);
         int[] run = { 72, 76, 79, 84 };
         for (int i = 0; i < run.Length; i++) Synth.AddBell(buf, 0.11f * i, Synth.Note(run[i]), 0.5f, 0.18f);
         const float chord = 0.48f;
@@ -28,8 +31,8 @@ internal static class JingleSounds
     public static AudioClip Lose()
     {
         int[] notes = { 55, 54, 53, 52 };
-        const float step = 0.48f, shortNote = 0.42f, lastNote = 1.1f;
-        var buf = Synth.Buffer(step * 3f + lastNote + 0.05f);
+        const float step = LoseStep, shortNote = LoseShortNote, lastNote = LoseLastNote;
+        var buf = Synth.Buffer(LoseSeconds);
         var random = new RandomSource(707);
         for (int i = 0; i < 3; i++)
         {

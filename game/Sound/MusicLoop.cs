@@ -60,6 +60,9 @@ internal static class MusicLoop
     /// <summary>How long the music plays before it repeats.</summary>
     public static float Length => Song().Length * Bar;
 
+    /// <summary>How long the calm variant plays before it repeats.</summary>
+    public static float CalmLength => Verse(false).Length * Bar;
+
     public static AudioClip Create()
     {
         var song = Song();
@@ -89,7 +92,7 @@ internal static class MusicLoop
     public static AudioClip CreateCalm()
     {
         var verse = Verse(false);
-        var buf = Synth.Buffer(verse.Length * Bar);
+        var buf = Synth.Buffer(CalmLength);
         for (int b = 0; b < verse.Length; b++)
         {
             var bar = verse[b];

@@ -5,10 +5,10 @@ using Quillfern.Engine;
 namespace SweetNudge;
 
 /// <summary>
-/// The settings screen: a gear button in the top-right corner opens a card with two tabs. Sound holds the music
+/// The settings screen: a gear button in the top-right corner opens a card with three tabs. Sound holds the music
 /// and effects switches and volume sliders, bound to a <see cref="MixerVolumeControl"/> (so every choice is stored
 /// and applied at once); Levels is a carousel of the levels where a won one can be played again
-/// (<see cref="LevelsPage"/>). The game keeps running while it is open; the Close button or a tap beside the card
+/// (<see cref="LevelsPage"/>); Language lists the languages the game speaks (<see cref="LanguagePage"/>). The game keeps running while it is open; the Close button or a tap beside the card
 /// closes it, and so does choosing a level.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -41,8 +41,10 @@ public sealed class SettingsPanel : Component
 
     public LevelsPage Levels { get; private set; } = null!;
 
+    public LanguagePage Language { get; private set; } = null!;
+
     /// <summary>Tab titles in tab order.</summary>
-    public static readonly string[] TabNames = ["SOUND", "LEVELS"];
+    public static readonly TextId[] TabNames = [TextId.SoundTab, TextId.LevelsTab, TextId.LanguageTab];
 
     public bool IsOpen => Panel.ActiveSelf;
 
@@ -100,8 +102,8 @@ public sealed class SettingsPanel : Component
 
         var card = UIFactory.Element(panelRect, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 1120f));
         UIFactory.Image(card, Card, ImageShape.RoundedRectangle).CornerRadius = 48f;
-        var title = UIFactory.Text(UIFactory.Element(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 100f)),
-            "SETTINGS", 72f, Ink);
+        var title = Labels.Text(UIFactory.Element(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 100f)),
+            TextId.SettingsTitle, 72f, Ink);
         title.Bold = true;
 
         // The pages slide inside a masked frame between the tab row and the Close button.
@@ -113,38 +115,42 @@ public sealed class SettingsPanel : Component
         var sound = UIFactory.Stretch(frame, "Sound Page");
         var levels = UIFactory.Stretch(frame, "Levels Page");
         levels.AnchoredPosition = new Vector2(880f, 0f);
+        var language = UIFactory.Stretch(frame, "Language Page");
+        language.AnchoredPosition = new Vector2(880f, 0f);
         Pages.rectTransforms.Add(sound);
         Pages.rectTransforms.Add(levels);
+        Pages.rectTransforms.Add(language);
         Tabs = BuildTabs(card);
 
-        MusicToggle = Switch(sound, "Music", -80f, () => Settings.IsBGMEnabled = !Settings.IsBGMEnabled);
+        MusicToggle = Switch(sound, "Music", TextId.Music, -80f, () => Settings.IsBGMEnabled = !Settings.IsBGMEnabled);
         MusicSlider = VolumeSlider(sound, "Music Volume", -200f, v => Settings.BGMVol = v);
-        EffectsToggle = Switch(sound, "Effects", -340f, () => Settings.IsFXEnabled = !Settings.IsFXEnabled);
+        EffectsToggle = Switch(sound, "Effects", TextId.Effects, -340f, () => Settings.IsFXEnabled = !Settings.IsFXEnabled);
         EffectsSlider = VolumeSlider(sound, "Effects Volume", -460f, v => Settings.FXVol = v);
         Levels = LevelsPage.Build(levels);
         Levels.LevelChosen = Close;
+        Language = LanguagePage.Build(language);
 
         var close = UIFactory.Element(card, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(360f, 120f));
-        CloseButton = UIFactory.Button(close, "CLOSE", Accent, White, 52f);
+        CloseButton = Labels.Button(close, "CLOSE", TextId.Close, Accent, White, 52f);
         CloseButton.Clicked.AddListener(Close);
-        UIFactory.Text(UIFactory.Element(card, "Version", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(600f, 40f)),
-            "Version " + GameVersion.Text, 28f, Ink);
+        var version = UIFactory.Text(UIFactory.Element(card, "Version", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(600f, 40f)), "", 28f, Ink);
+        LocalizedText.On(version).Show(TextId.Version, LocalizedText.Arg("version", GameVersion.Text));
     }
 
     private TabbarController BuildTabs(RectTransform card)
     {
-        var row = UIFactory.Element(card, "Tabs", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(640f, 100f));
+        var row = UIFactory.Element(card, "Tabs", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(800f, 100f));
         var tabs = row.AddComponent<TabbarController>();
         for (int i = 0; i < TabNames.Length; i++)
         {
-            var rect = UIFactory.Element(row, TabNames[i] + " Tab", new Vector2(0.5f), new Vector2(-160f + 320f * i, 0f), new Vector2(300f, 96f));
+            var rect = UIFactory.Element(row, TabNames[i] + " Tab", new Vector2(0.5f), new Vector2(268f * (i - 1), 0f), new Vector2(256f, 96f));
             UIFactory.Image(rect, Track, ImageShape.RoundedRectangle).CornerRadius = 48f;
             var button = rect.AddComponent<Button>();
             var highlight = UIFactory.Image(UIFactory.Stretch(rect, "Highlight"), Accent, ImageShape.RoundedRectangle);
             highlight.CornerRadius = 48f;
             highlight.RaycastTarget = false;
             highlight.SceneObject.SetActive(i == 0);
-            var label = UIFactory.Text(UIFactory.Stretch(rect, "Label"), TabNames[i], 46f, Ink);
+            var label = Labels.Text(UIFactory.Stretch(rect, "Label", 14f), TabNames[i], 42f, Ink);
             label.Bold = true;
             label.RaycastTarget = false;
             tabs.tabButtons.Add(new TabbarController.TabButton { btn = button, bg = highlight });
@@ -160,12 +166,13 @@ public sealed class SettingsPanel : Component
 
     private MixerVolumeControl Settings => settings ?? throw new InvalidOperationException($"Settings panel '{Name}' has no settings.");
 
-    private Button Switch(RectTransform card, string label, float y, Action flip)
+    private Button Switch(RectTransform card, string name, TextId label, float y, Action flip)
     {
-        UIFactory.Text(UIFactory.Element(card, label, new Vector2(0f, 1f), new Vector2(70f, y), new Vector2(400f, 100f), new Vector2(0f, 0.5f)),
+        Labels.Text(UIFactory.Element(card, name, new Vector2(0f, 1f), new Vector2(70f, y), new Vector2(400f, 100f), new Vector2(0f, 0.5f)),
             label, 56f, Ink, TextAlignX.Left);
-        var rect = UIFactory.Element(card, label + " Switch", Vector2.One, new Vector2(-70f, y), new Vector2(220f, 100f), new Vector2(1f, 0.5f));
-        var button = UIFactory.Button(rect, "ON", Accent, White, 48f);
+        var rect = UIFactory.Element(card, name + " Switch", Vector2.One, new Vector2(-70f, y), new Vector2(260f, 100f), new Vector2(1f, 0.5f));
+        var button = Labels.Button(rect, "ON", TextId.On, Accent, White, 48f);
+        Labels.Of(button).Variants = [TextId.On, TextId.Off];
         button.Clicked.AddListener(() =>
         {
             flip();
@@ -201,8 +208,7 @@ public sealed class SettingsPanel : Component
     private static void ShowSwitch(Button toggle, Slider slider, bool on, float volume)
     {
         toggle.TargetImage!.Color = on ? Accent : Off;
-        var label = toggle.GetComponentInChildren<Text>(includeInactive: true);
-        if (label is not null) label.Content = on ? "ON" : "OFF";
+        Labels.Of(toggle).Show(on ? TextId.On : TextId.Off);
         slider.Interactable = on;
         slider.SetValueWithoutNotify(volume);
     }

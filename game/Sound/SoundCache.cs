@@ -22,6 +22,9 @@ public sealed class SoundCache
     private const int HeaderBytes = 4 + 4 + KeyBytes + 4 + 4 + 4;
     private const int KeyBytes = 16, ChecksumBytes = 16;
 
+    /// <summary>No sound of the game is longer than this (ten minutes of stereo at 48 kHz); a file claiming more is not read.</summary>
+    public const int MaxSamples = 48_000 * 2 * 600;
+
     private readonly string folder;
     private readonly string build;
 
@@ -39,6 +42,35 @@ public sealed class SoundCache
     /// </summary>
     public static SoundCache? In(string? dataFolder) =>
         dataFolder is null || Refusal(dataFolder) is not null ? null : new SoundCache(Path.Combine(dataFolder, FolderName));
+
+    /// <summary>
+    /// Warns once about what in <paramref name="dataFolder"/>'s sounds folder the cache will not use: the folder itself
+    /// when it is not a plain folder, else its sound files that are not regular files (they are made anew in their
+    /// place). Call it before the sounds are read or made.
+    /// </summary>
+    public static void ReportProblems(string? dataFolder, PlatformLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (dataFolder is null) return;
+        if (Refusal(dataFolder) is { } refused)
+        {
+            log.Warning(refused);
+            return;
+        }
+        string folder = Path.Combine(dataFolder, FolderName);
+        if (!Directory.Exists(folder)) return;
+        try
+        {
+            var odd = Directory.EnumerateFileSystemEntries(folder, "*.sound")
+                .Where(p => DataFiles.KindOf(p) != DataFileKind.Regular).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+            if (odd.Count > 0)
+                log.Warning($"The sound cache '{folder}' holds {string.Join(", ", odd)}, not regular files; they are never read, and each is made anew in its place.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed is met again, and skipped, when the sounds are read.
+        }
+    }
 
     /// <summary>Why <paramref name="dataFolder"/>'s sounds folder is not used, or null when it is (or does not exist yet).</summary>
     public static string? Refusal(string? dataFolder)
@@ -89,7 +121,7 @@ public sealed class SoundCache
             int channels = BinaryPrimitives.ReadInt32LittleEndian(header[at..]);
             int rate = BinaryPrimitives.ReadInt32LittleEndian(header[(at + 4)..]);
             int count = BinaryPrimitives.ReadInt32LittleEndian(header[(at + 8)..]);
-            if (rate != sampleRate || channels is not (1 or 2) || count < 0 || (long)count * 4 != file.Length - HeaderBytes - ChecksumBytes) return null;
+            if (rate != sampleRate || channels is not (1 or 2) || count is < 0 or > MaxSamples || (long)count * 4 != file.Length - HeaderBytes - ChecksumBytes) return null;
             var hash = new XxHash128();
             hash.Append(header);
             var clip = AudioClip.Create(name, count, channels, rate, (file, hash), static (samples, read) =>

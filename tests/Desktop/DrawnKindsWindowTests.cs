@@ -129,8 +129,8 @@ public sealed class DrawnKindsWindowTests : IDisposable
     {
         long sx = 0, sy = 0, n = 0;
         for (int y = 0; y < p.Height; y++)
-        for (int x = 0; x < p.Width; x++)
-            if (match(p.At(x, y))) { sx += x; sy += y; n++; }
+            for (int x = 0; x < p.Width; x++)
+                if (match(p.At(x, y))) { sx += x; sy += y; n++; }
         return n == 0 ? (0, 0, 0) : ((int)(sx / n), (int)(sy / n), (int)n);
     }
 

@@ -19,8 +19,8 @@ public sealed class GameWindowTests : IDisposable
         // The settings gear sits in the top-right corner: 128 reference units, 36 in from both edges, drawn white.
         bool found = false;
         for (int y = 32; y < 44 && !found; y++)
-        for (int x = 480; x < 500 && !found; x++)
-            found = PictureFile.Near(picture.At(x, y), 255, 255, 255, 6);
+            for (int x = 480; x < 500 && !found; x++)
+                found = PictureFile.Near(picture.At(x, y), 255, 255, 255, 6);
         Assert.True(found, "the settings gear is not where the layout puts it");
     }
 

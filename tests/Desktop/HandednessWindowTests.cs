@@ -40,8 +40,8 @@ public sealed class HandednessWindowTests : IDisposable
     {
         long sx = 0, sy = 0, n = 0;
         for (int y = 0; y < p.Height; y++)
-        for (int x = 0; x < p.Width; x++)
-            if (match(p.At(x, y))) { sx += x; sy += y; n++; }
+            for (int x = 0; x < p.Width; x++)
+                if (match(p.At(x, y))) { sx += x; sy += y; n++; }
         Assert.True(n > 0, "colour not found in the picture");
         return ((int)(sx / n), (int)(sy / n));
     }

@@ -32,8 +32,8 @@ public class HostileDataFolderTests
         Assert.Contains("symbolic link", Warnings(log, PreferenceStore.DefaultFileName)[0]);
         Assert.Single(Warnings(log, "remote-settings.json"));
         Assert.Single(Warnings(log, AnalyticsCallLog.FileName));
-        // The pipe among the sounds is replaced by the sound made in its place.
-        Assert.Equal(DataFileKind.Regular, DataFiles.KindOf(data.Combine(SoundCache.FolderName, "flash.sound")));
+        // Headless play never reads the sounds, so the pipe among them neither blocks nor is touched.
+        Assert.Equal(DataFileKind.Special, DataFiles.KindOf(data.Combine(SoundCache.FolderName, "flash.sound")));
     }
 
     [Fact]
@@ -50,7 +50,8 @@ public class HostileDataFolderTests
 
         Assert.Equal(["flash.sound"], elsewhere.FileNames());
         Assert.Equal("someone else's file", File.ReadAllText(elsewhere.Combine("flash.sound")));
-        Assert.Single(Warnings(log, data.Combine(SoundCache.FolderName)));
+        // Headless play never reads or writes the sounds, so it has nothing to warn about there.
+        Assert.Empty(Warnings(log, data.Combine(SoundCache.FolderName)));
         Assert.Contains("special file", Assert.Single(Warnings(log, PreferenceStore.DefaultFileName)));
     }
 

@@ -16,8 +16,8 @@ internal sealed class PictureFile
             Height = image.Height;
             pixels = new Color[Width * Height];
             for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-                pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
+                for (int x = 0; x < Width; x++)
+                    pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
         }
         finally
         {

@@ -116,8 +116,8 @@ public sealed class WorldCanvasWindowTests : IDisposable
     {
         int n = 0;
         for (int y = 0; y < p.Height; y++)
-        for (int x = fromX; x < toX; x++)
-            if (IsGreen(p.At(x, y))) n++;
+            for (int x = fromX; x < toX; x++)
+                if (IsGreen(p.At(x, y))) n++;
         return n;
     }
 
@@ -125,11 +125,11 @@ public sealed class WorldCanvasWindowTests : IDisposable
     {
         int x0 = int.MaxValue, x1 = -1, y0 = int.MaxValue, y1 = -1;
         for (int y = 0; y < p.Height; y++)
-        for (int x = fromX; x < toX; x++)
-        {
-            if (!IsGreen(p.At(x, y))) continue;
-            x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
-        }
+            for (int x = fromX; x < toX; x++)
+            {
+                if (!IsGreen(p.At(x, y))) continue;
+                x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+            }
         Assert.True(x1 >= 0, "no sign found");
         return (x0, x1, y0, y1, x1 - x0 + 1, y1 - y0 + 1);
     }

@@ -35,7 +35,7 @@ public class AutoplayTests
         run.Seconds(0.45f);
         Assert.Equal(1f, GameOverScreen.Group(run.GameOver).Alpha);
         bool won = expected[^1].EndsWith("won", StringComparison.Ordinal);
-        Assert.Equal(won ? Level.WinTitle : Level.LoseTitle, run.GameOver.title!.Content);
+        Assert.Equal(EnglishText.Of(won ? Level.WinTitle : Level.LoseTitle), run.GameOver.title!.Content);
         Assert.Equal(won, run.GameOver.nextButton!.SceneObject.ActiveInHierarchy);
         run.Seconds(1f);
         int after = won ? (stored + 1) % LevelCatalog.LevelCount : stored + 1;
@@ -58,6 +58,8 @@ public class AutoplayTests
         Assert.Equal(["Level 1 won", "Level 2 won"], Run("--levels", "2"));
         Assert.Equal(["Level 3 won"], Run("--levels", "1"));
         Assert.Equal(["Level 1 won"], Run("--levels", "1", "--reset-progress"));
+        // Nothing plays the sounds headless, so they were never made (nor kept for later launches).
+        Assert.False(Directory.Exists(data.Combine(SoundCache.FolderName)));
     }
 
     [Fact]

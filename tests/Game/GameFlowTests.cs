@@ -111,7 +111,7 @@ public class GameFlowTests
         Assert.Equal(reached + 1, run.PlayingIndex);
 
         run.EndWith(Key.L);
-        Assert.Equal(SweetNudge.Level.LoseTitle, run.GameOver.title!.Content);
+        Assert.Equal(EnglishText.Of(SweetNudge.Level.LoseTitle), run.GameOver.title!.Content);
         Assert.Equal(SweetNudge.Level.GameState.Lose, run.CurrentLevel.gameState);
         Assert.False(run.Controller.CurrentSession!.LevelController.IsVictory());
         Assert.True(run.GameOver.replayButton!.SceneObject.ActiveInHierarchy);

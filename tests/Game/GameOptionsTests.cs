@@ -22,6 +22,10 @@ public class GameOptionsTests
     [InlineData("--scene paths --seconds 3", "seconds=3 scene=paths")]
     [InlineData("--remote-config https://example.org/tune.json --finger-overlay", "remote-config=https://example.org/tune.json finger-overlay")]
     [InlineData("--remote-config tuning/level.json", "remote-config=tuning/level.json")]
+    [InlineData("--language ja", "language=ja")]
+    [InlineData("--language PT-br --headless --seconds 1", "headless seconds=1 language=pt-BR")]
+    [InlineData("--language qps", "language=qps")]
+    [InlineData("--tune --remote-config tuning/level.json", "remote-config=tuning/level.json tune")]
     public void AcceptsGoodArguments(string commandLine, string expected)
     {
         GameOptions.ParseResult result = GameOptions.Parse(Split(commandLine));
@@ -73,6 +77,8 @@ public class GameOptionsTests
     [InlineData("--scene roads", "--scene needs a sandbox scene: paths, utilities, physics, ui, playground, got 'roads'")]
     [InlineData("--scene Paths", "--scene needs a sandbox scene: paths, utilities, physics, ui, playground, got 'Paths'")]
     [InlineData("--scene", "--scene needs a sandbox scene: paths, utilities, physics, ui, playground")]
+    [InlineData("--language nl", "--language needs a language: en, es, fr, de, pt-BR, it, ru, tr, ja, ko, zh-CN, qps, got 'nl'")]
+    [InlineData("--language pt", "--language needs a language: en, es, fr, de, pt-BR, it, ru, tr, ja, ko, zh-CN, qps, got 'pt'")]
     [InlineData("--remote-config ftp://example.org/a.json", "--remote-config needs an http(s) URL or a file path, not a 'ftp' address, got 'ftp://example.org/a.json'")]
     [InlineData("--remote-config", "--remote-config needs an http(s) URL or a file path")]
     [InlineData("--finger-overlay=on", "--finger-overlay takes no value, got 'on'")]
@@ -201,6 +207,8 @@ public class GameOptionsTests
         if (o.Scene is { } scene) parts.Add("scene=" + scene.Name);
         if (o.RemoteConfig is { } remote) parts.Add("remote-config=" + remote);
         if (o.FingerOverlay) parts.Add("finger-overlay");
+        if (o.Language is { } language) parts.Add("language=" + language.Code);
+        if (o.Tune) parts.Add("tune");
         return string.Join(' ', parts);
     }
 }

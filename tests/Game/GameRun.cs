@@ -7,9 +7,12 @@ namespace Quillfern.Tests.Game;
 /// <summary>The real game scene on a headless platform with scripted input, stepped at 1/60 s.</summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(string dataFolder)
+    /// <param name="remoteConfig">A tuning source, as --remote-config gives it (a file is watched).</param>
+    public GameRun(string dataFolder, string? remoteConfig = null)
     {
         Platform = new Platform(new PlatformOptions { DataFolder = dataFolder, LogToConsole = false });
+        Platform.Log.Written += (level, message) => Lines.Add((level, message));
+        if (remoteConfig is not null) GameRemoteConfig.UseSource(Platform.Module<RemoteSettings>(), remoteConfig);
         GameApp.LoadGame(Platform);
     }
 
@@ -19,6 +22,9 @@ internal sealed class GameRun : IDisposable
         File.WriteAllText(Path.Combine(dataFolder, "preferences.json"), $$"""{ "PLAYER_ACHIEVED_LEVEL": { "type": "int", "value": {{level - 2}} } }""");
         return new GameRun(dataFolder);
     }
+
+    /// <summary>Every log line so far.</summary>
+    public List<(LogLevel Level, string Message)> Lines { get; } = [];
 
     public Platform Platform { get; }
     public ScriptedInput Input => Platform.ScriptedInput!;

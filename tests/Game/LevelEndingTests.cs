@@ -20,7 +20,7 @@ public class LevelEndingTests
         run.Seconds(0.5f);
         bool win = key == Key.Space;
         run.EndWith(key);
-        Assert.Equal(win ? Level.WinTitle : Level.LoseTitle, run.GameOver.title!.Content);
+        Assert.Equal(EnglishText.Of(win ? Level.WinTitle : Level.LoseTitle), run.GameOver.title!.Content);
 
         switch (run.CurrentLevel)
         {

@@ -98,7 +98,7 @@ public sealed class ScreensTests : IDisposable
         {
             game.EndWith(Key.Space);
             Assert.Equal($"Level {level} of 4", card.progress!.Content);
-            Assert.Equal(level == 4 ? "You finished all four levels!" : "", card.finished!.Content);
+            Assert.Equal(level == 4 ? "You finished all 4 levels!" : "", card.finished!.Content);
             game.Tap(game.GameOver.nextButton!);
             game.Seconds(0.5f);
         }

@@ -45,11 +45,11 @@ public static class Level1Template
         LevelStage.Shots(scene, level);
         LevelStage.Cast(level, girl, boy);
         level.ease = Ease.OutBack;
-        level.conver_1 = LevelStage.Bubble(scene, r, "Girl Asks", "Let's take a picture together!", new Vector3(0.3f, 2.15f, -0.2f), 0.25f, Level1.BubbleScale);
-        level.conver_2 = LevelStage.Bubble(scene, r, "Boy Agrees", "Sure! Say cheese!", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, Level1.BubbleScale);
-        level.letsgetcloser = LevelStage.Bubble(scene, r, "Lets Get Closer", "Hmm... we need to get closer!", new Vector3(0.3f, 2.15f, -0.2f), 0.25f, Level1.BubbleScale);
-        level.conver_3 = LevelStage.Bubble(scene, r, "Girl Happy", "Perfect! One, two...", new Vector3(0.3f, 2.15f, -0.05f), 0.2f, Level1.BubbleScale);
-        level.conver_4 = LevelStage.Bubble(scene, r, "Boy Happy", "Best photo ever!", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, Level1.BubbleScale);
+        level.conver_1 = LevelStage.Bubble(scene, r, "Girl Asks", TextId.Level1GirlAsks, new Vector3(0.3f, 2.15f, -0.2f), 0.25f, Level1.BubbleScale);
+        level.conver_2 = LevelStage.Bubble(scene, r, "Boy Agrees", TextId.Level1BoyAgrees, new Vector3(0.3f, 2.15f, 0.2f), 0.75f, Level1.BubbleScale);
+        level.letsgetcloser = LevelStage.Bubble(scene, r, "Lets Get Closer", TextId.Level1GetCloser, new Vector3(0.3f, 2.15f, -0.2f), 0.25f, Level1.BubbleScale);
+        level.conver_3 = LevelStage.Bubble(scene, r, "Girl Happy", TextId.Level1GirlHappy, new Vector3(0.3f, 2.15f, -0.05f), 0.2f, Level1.BubbleScale);
+        level.conver_4 = LevelStage.Bubble(scene, r, "Boy Happy", TextId.Level1BoyHappy, new Vector3(0.3f, 2.15f, 0.2f), 0.75f, Level1.BubbleScale);
         // He steps forward and dances while saying it; the bubble goes with him.
         LevelStage.Follow(level.conver_4, boy.Head);
         level.phone = phone;
@@ -61,7 +61,7 @@ public static class Level1Template
         level.skinnedMeshRenderers_girl_smile = [girl.Face];
         level.skinnedMeshRenderers_boy_smile = [boy.Face];
         level.boy_transform = step.Transform;
-        level.title = LevelStage.Title(scene, r, "Drag her head closer to his!");
+        level.title = LevelStage.Title(scene, r, TextId.Level1Title);
         level.circle = LevelStage.Handle(scene, r, girl.Head, control);
         return controller;
     }

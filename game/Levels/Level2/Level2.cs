@@ -122,15 +122,19 @@ public sealed class Level2 : Level
         if (barimage is not null) barimage.Enabled = false;
         circle?.SceneObject.SetActive(false);
         ScaleBubble(conver_3, BubbleScale, ease);
+        girl_animator?.SetTrigger(CharacterAnimations.Laugh);
         StartRoutine(ChangeCameraViewZoomOut());
         yield return TwoSeconds;
         ScaleBubble(conver_3, 0f, ease);
         yield return OneSecond;
         ScaleBubble(conver_4, BubbleScale, ease);
+        boy_animator?.SetTrigger(CharacterAnimations.Wave);
         yield return TwoSeconds;
         ScaleBubble(conver_4, 0f, ease);
         FinishLevel(CustomLevelController.State.Win, WinTitle);
         SFXManager.In(Platform)?.PlayLaugh();
+        girl_animator?.SetTrigger(CharacterAnimations.Laugh);
+        boy_animator?.SetTrigger(CharacterAnimations.Laugh);
     }
 
     /// <summary>One fill of the meter: runs every frame for 2 s since the last score change.</summary>

@@ -36,10 +36,10 @@ public static class Level2Template
         LevelStage.Cast(level, girl, boy);
         level.ease = Ease.OutBack;
         const float s = Level2.BubbleScale;
-        level.conver_1 = LevelStage.Bubble(scene, r, "Boy Asks", "Are you still cross with me?", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, s);
-        level.conver_2 = LevelStage.Bubble(scene, r, "Girl Sulks", "Hmph! Maybe I am.", new Vector3(0.3f, 2.15f, -0.2f), 0.25f, s);
-        level.conver_3 = LevelStage.Bubble(scene, r, "Girl Laughs", "Haha! You're so silly!", new Vector3(0.3f, 2.15f, -0.05f), 0.2f, s);
-        level.conver_4 = LevelStage.Bubble(scene, r, "Boy Hopes", "Friends again?", new Vector3(0.3f, 2.15f, 0.2f), 0.75f, s);
+        level.conver_1 = LevelStage.Bubble(scene, r, "Boy Asks", TextId.Level2BoyAsks, new Vector3(0.3f, 2.15f, 0.2f), 0.75f, s);
+        level.conver_2 = LevelStage.Bubble(scene, r, "Girl Sulks", TextId.Level2GirlSulks, new Vector3(0.3f, 2.15f, -0.2f), 0.25f, s);
+        level.conver_3 = LevelStage.Bubble(scene, r, "Girl Laughs", TextId.Level2GirlLaughs, new Vector3(0.3f, 2.15f, -0.05f), 0.2f, s);
+        level.conver_4 = LevelStage.Bubble(scene, r, "Boy Hopes", TextId.Level2BoyHopes, new Vector3(0.3f, 2.15f, 0.2f), 0.75f, s);
         LevelStage.Follow(level.conver_4, boy.Head);
         LevelStage.MoodLight(scene, r, new Vector3(-1.2f, 2.2f, 0f), new Vector4(1f, 0.7f, 0.8f, 1f));
         level.gf_Rig = girl.PoseRig;
@@ -47,7 +47,7 @@ public static class Level2Template
         level.gf_lhand = girl.LeftHandIK;
         (level.image, level.barimage) = Meter(scene, r);
         level.girl_skin = girl.Face;
-        level.title = LevelStage.Title(scene, r, "Wiggle his head to make her laugh!");
+        level.title = LevelStage.Title(scene, r, TextId.Level2Title);
         level.circle = LevelStage.Handle(scene, r, boy.Head, control);
         return controller;
     }

@@ -180,6 +180,8 @@ public sealed class Level3 : Level
         }
         FinishLevel(CustomLevelController.State.Win, WinTitle);
         SFXManager.In(Platform)?.PlayLaugh();
+        girl_animator?.SetTrigger(CharacterAnimations.Laugh);
+        boy_animator?.SetTrigger(CharacterAnimations.Laugh);
     }
 
     private IEnumerator Bump()

@@ -34,9 +34,9 @@ public static class Level3Template
         LevelStage.Shots(scene, level);
         LevelStage.Cast(level, girl, boy);
         level.ease = Ease.OutBack;
-        level.conver_1 = LevelStage.Bubble(scene, r, "Girl Hopes", "He's so shy... I'll lean in!", new Vector3(0.3f, 2.15f, -0.2f), 0.3f, Level3.OpeningBubbleScale);
-        level.conver_2 = LevelStage.Bubble(scene, r, "Girl Hurt", "Ouch! My head!", new Vector3(0.3f, 2.15f, -0.2f), 0.3f, Level3.LosingBubbleScale);
-        level.conver_3 = LevelStage.Bubble(scene, r, "Boy Dazed", "Wow... a kiss!", new Vector3(0.3f, 2.1f, 0.1f), 0.7f, Level3.WinningBubbleScale);
+        level.conver_1 = LevelStage.Bubble(scene, r, "Girl Hopes", TextId.Level3GirlHopes, new Vector3(0.3f, 2.15f, -0.2f), 0.3f, Level3.OpeningBubbleScale);
+        level.conver_2 = LevelStage.Bubble(scene, r, "Girl Hurt", TextId.Level3GirlHurt, new Vector3(0.3f, 2.15f, -0.2f), 0.3f, Level3.LosingBubbleScale);
+        level.conver_3 = LevelStage.Bubble(scene, r, "Boy Dazed", TextId.Level3BoyDazed, new Vector3(0.3f, 2.1f, 0.1f), 0.7f, Level3.WinningBubbleScale);
         level.partsController_head = head;
         level.partsController_body = body;
         level.cirle_1 = LevelStage.Handle<CircleHead>(scene, r, girl.Head, LevelStage.CrownHandleOffset, head, 0.3f);
@@ -53,7 +53,7 @@ public static class Level3Template
         level.gf_animator = girl.Animator;
         level.gf_head = girl.Head;
         level.bf_head = boy.Head;
-        level.title = LevelStage.Title(scene, r, "Lean her in, but keep her chin up!");
+        level.title = LevelStage.Title(scene, r, TextId.Level3Title);
         return controller;
     }
 

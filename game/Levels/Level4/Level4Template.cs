@@ -46,7 +46,7 @@ public static class Level4Template
         LevelStage.Shots(scene, level);
         LevelStage.Cast(level, girl, boy);
         level.ease = Ease.OutBack;
-        level.conver_1 = LevelStage.Bubble(scene, r, "Boy Asks", "Will you be mine forever?", new Vector3(0.3f, 2.15f, 0.15f), 0.75f, Level4.BubbleScale);
+        level.conver_1 = LevelStage.Bubble(scene, r, "Boy Asks", TextId.Level4BoyAsks, new Vector3(0.3f, 2.15f, 0.15f), 0.75f, Level4.BubbleScale);
         level.headRest = new Vector3(tune.PitchStart, PartsController2.StartYaw, 0f);
         level.bf_rig = boy.AddPoseRig("bf_rig", CharacterPoses.Proposal, 0f);
         level.gf_rig = girl.AddPoseRig("gf_rig", CharacterPoses.Listening, 1f);
@@ -64,7 +64,7 @@ public static class Level4Template
         level.ring2 = Ring(scene, r, "ring2", girl.RightHandSocket, false);
         level.heart1fx = Hearts(scene, r, girl.Head);
         level.heart2fx = Hearts(scene, r, boy.Head);
-        level.title = LevelStage.Title(scene, r, "Nod for yes, shake for no!");
+        level.title = LevelStage.Title(scene, r, TextId.Level4Title);
         return controller;
     }
 

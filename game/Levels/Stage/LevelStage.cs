@@ -44,12 +44,13 @@ public static class LevelStage
         level.playingView = Shot(scene, root, "Close Shot", StageCentre + new Vector3(0f, 0.25f, 0f), 4.8f, 0.2f, 0, 40f);
     }
 
-    /// <summary>Gives the level both characters' animators and blinking eyes.</summary>
+    /// <summary>Gives the level both characters' animators and blinking eyes, and keeps their heads from passing into each other.</summary>
     public static void Cast(Level level, Character girl, Character boy)
     {
         level.girl_animator = girl.Animator;
         level.boy_animator = boy.Animator;
         level.characterEyesList = [Eye(girl), Eye(boy)];
+        HeadContact.Between(girl, boy);
     }
 
     /// <summary>The middle of the window's glass on the back wall, and the glass's (height, width).</summary>
@@ -123,7 +124,7 @@ public static class LevelStage
     /// from and shrinks to the tip of its tail, at the speaker's head, so it never sweeps over a face. Its canvas
     /// is sized so that every level's open bubbles look alike.
     /// </summary>
-    public static SceneObject Bubble(Scene scene, Transform root, string name, string line, Vector3 position, float tailAt, float openScale)
+    public static SceneObject Bubble(Scene scene, Transform root, string name, TextId line, Vector3 position, float tailAt, float openScale)
     {
         float units = 1f / openScale;
         // The object the level scales and moves sits at the tail's tip; the canvas hangs above it.
@@ -139,10 +140,11 @@ public static class LevelStage
         shape.CornerRadius = 0.24f * units;
         shape.TailPosition = tailAt;
         shape.TailSize = BubbleTail * units;
-        var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 0.085f * units), line, 0.126f * units, Palette.Plum);
+        var text = UIFactory.Text(UIFactory.Stretch(canvas, "Line", 0.085f * units), "", 0.126f * units, Palette.Plum);
         text.Bold = true;
         // A line that would overflow, break a word or strand one shrinks a little instead.
         text.MinFontSize = 0.09f * units;
+        LocalizedText.On(text).Show(line);
         return tip;
     }
 
@@ -172,15 +174,16 @@ public static class LevelStage
     public const float TitleTop = 190f;
 
     /// <summary>The level's instruction at the top of the screen, hidden until play begins; it pulses while shown.</summary>
-    public static SceneObject Title(Scene scene, Transform root, string instruction)
+    public static SceneObject Title(Scene scene, Transform root, TextId instruction)
     {
         var canvas = UIFactory.ScreenCanvas(scene, "Title UI", sortOrder: 5);
         canvas.Transform.SetParent(root, false);
         // Below the settings gear (top-right, 164 units deep) and inside the screen's edges.
         var panel = UIFactory.Element(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -TitleTop), new Vector2(900f, 190f), new Vector2(0.5f, 1f));
         UIFactory.Image(panel, new Vector4(1f, 1f, 1f, 0.85f), ImageShape.RoundedRectangle).CornerRadius = 60f;
-        var text = UIFactory.Text(UIFactory.Stretch(panel, "Text", 24f), instruction, 58f, Palette.Rose);
+        var text = UIFactory.Text(UIFactory.Stretch(panel, "Text", 24f), "", 58f, Palette.Rose);
         text.Bold = true;
+        LocalizedText.On(text).Show(instruction);
         text.MinFontSize = 36f;
         panel.AddComponent<TextAnimation>();
         canvas.SceneObject.SetActive(false);
@@ -200,7 +203,7 @@ public static class LevelStage
     /// <summary>The radius the finger can press a handle within.</summary>
     public const float HandleRadius = 0.36f;
 
-    /// <summary>A handle of kind <typeparamref name="T"/> on <paramref name="target"/>, hidden until play.</summary>
+    /// <summary>A handle of kind <typeparamref name="T"/> on <paramref name="target"/> at <paramref name="offset"/> (world axes, as the part stands at build), hidden until play.</summary>
     public static T Handle<T>(Scene scene, Transform root, Transform target, Vector3 offset, PartsController? control, float radius) where T : Circle, new()
     {
         var o = scene.CreateObject(typeof(T) == typeof(CircleBody) ? "Body Handle" : "Handle", root);
@@ -210,8 +213,10 @@ public static class LevelStage
         sprite.Tint = Circle.IdleTint;
         o.AddComponent<SphereCollider>().Radius = radius;
         var handle = o.AddComponent<T>();
-        handle.followTarget = target;
-        handle.offset = offset;
+        // It rides on a point of the part, so it stays on the crown as the head nods, turns or leans.
+        var anchor = scene.CreateObject(o.Name + " Anchor", target).Transform;
+        anchor.LocalPosition = Vector3.Transform(offset, Quaternion.Inverse(target.Rotation));
+        handle.followTarget = anchor;
         handle.AutoGetComponent = true;
         handle.partsController = control;
         o.SetActive(false);

@@ -6,7 +6,7 @@ namespace SweetNudge;
 
 /// <summary>
 /// A room's three meshes (<see cref="RoomPieces"/>) and the patterns of its wall and floor, built the first time a
-/// level shows the room on a platform and shared, unchanged, by every later copy of the level there.
+/// level shows the room on a platform and shared by every later copy of the level there; the meshes are read-only.
 /// </summary>
 internal sealed class RoomAssets
 {
@@ -27,9 +27,9 @@ internal sealed class RoomAssets
         look.Furnish(pieces);
         // Behind the pair, between their heads and below them, so the speech bubbles above their heads keep clear of it.
         WallWindow.Build(pieces, LevelStage.WindowCentre, LevelStage.WindowSize, look.Curtain, look.Time);
-        Solid = pieces.Solid.ToMesh(look.Name + " Furniture");
-        Glow = pieces.Glow.ToMesh(look.Name + " Glow");
-        Soft = pieces.Soft.ToMesh(look.Name + " Soft Patches");
+        Solid = pieces.Solid.ToMesh(look.Name + " Furniture").MakeReadOnly();
+        Glow = pieces.Glow.ToMesh(look.Name + " Glow").MakeReadOnly();
+        Soft = pieces.Soft.ToMesh(look.Name + " Soft Patches").MakeReadOnly();
         Wallpaper = WallpaperOf(look);
         Floorboards = FloorboardsOf(look);
     }

@@ -12,11 +12,14 @@ public static class LevelTuningKeys
     public static IReadOnlyList<TuningKey> All { get; } = [.. LevelCatalog.Levels.SelectMany(level => level.TuningKeys)];
 
     /// <summary>A JSON object of every key at today's value, one key a line.</summary>
-    public static string ExampleJson()
+    public static string ExampleJson() => Json(key => key.Default);
+
+    /// <summary>A JSON object of every key at the value <paramref name="valueOf"/> gives it, one key a line.</summary>
+    public static string Json(Func<TuningKey, float> valueOf)
     {
         var text = new StringBuilder("{\n");
         for (int i = 0; i < All.Count; i++)
-            text.Append(CultureInfo.InvariantCulture, $"  \"{All[i].Key}\": {Number(All[i].Default)}{(i < All.Count - 1 ? "," : "")}\n");
+            text.Append(CultureInfo.InvariantCulture, $"  \"{All[i].Key}\": {Number(valueOf(All[i]))}{(i < All.Count - 1 ? "," : "")}\n");
         return text.Append("}\n").ToString();
     }
 

@@ -6,5 +6,5 @@ namespace SweetNudge;
 public static class PathsHud
 {
     public static Text Build(Scene scene) =>
-        SandboxStage.Hud(scene, "Paths UI", "Paths sandbox", "A road lofted along a curve, a swaying ribbon and a route.", 190f, 42f).Status;
+        SandboxStage.Hud(scene, "Paths UI", TextId.PathsTitle, TextId.PathsIntro, 190f, 42f).Status;
 }

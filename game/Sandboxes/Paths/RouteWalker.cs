@@ -62,12 +62,20 @@ public sealed class RouteWalker : Component, FollowPath.IMovingActor, GoToTarget
 
     protected override void OnFirstFrame() => machine.Start(walkingRoute);
 
+    private LocalizedText? line;
+
     protected override void OnUpdate()
     {
         stateTime += Time.DeltaTime;
         machine.Update();
         Walk();
-        if (status is not null) status.Content = Describe();
+        if (status is null) return;
+        if (line is null)
+        {
+            line = LocalizedText.On(status);
+            line.Variants = [TextId.PathsWalking, TextId.PathsGoing, TextId.PathsUnreachable, TextId.PathsNearest, TextId.PathsArrived];
+        }
+        line.Show(Describe());
     }
 
     private void Entered(State state)
@@ -91,12 +99,10 @@ public sealed class RouteWalker : Component, FollowPath.IMovingActor, GoToTarget
         Transform.SetPositionAndRotation(position, Rotations.RotateTowards(Transform.Rotation, facing, 540f * Time.DeltaTime));
     }
 
-    private string Describe()
+    private TextId Describe()
     {
-        if (machine.CurrentState == walkingRoute)
-            return "She walks the route round the crates. Tap the\nground to send her there; drag a yellow knob\nto bend the road.";
-        if (machine.CurrentState == goingToTarget)
-            return goTo.PathFound ? "Going to the tapped spot." : "That spot cannot be reached:\ngoing as near as she can.";
-        return gaveUp ? "Can't get there; this is the nearest point.\nBack to the route in a moment." : "Arrived. Back to the route in a moment.";
+        if (machine.CurrentState == walkingRoute) return TextId.PathsWalking;
+        if (machine.CurrentState == goingToTarget) return goTo.PathFound ? TextId.PathsGoing : TextId.PathsUnreachable;
+        return gaveUp ? TextId.PathsNearest : TextId.PathsArrived;
     }
 }

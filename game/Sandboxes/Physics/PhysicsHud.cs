@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quillfern.Engine;
 
 namespace SweetNudge;
@@ -6,8 +5,6 @@ namespace SweetNudge;
 /// <summary>The physics sandbox's title, what a tap does, and a status line: bodies moving and at rest, contacts, blasts and balls dropped.</summary>
 public sealed class PhysicsHud : Component
 {
-    public const string Hint = "Tap something to blast it away; tap the sky to drop a ball.";
-
     public Text status = null!;
     public PhysicsBlast blast = null!;
 
@@ -15,7 +12,7 @@ public sealed class PhysicsHud : Component
 
     public static PhysicsHud Build(Scene scene, PhysicsBlast blast)
     {
-        var (canvas, status) = SandboxStage.Hud(scene, "Physics UI", "Physics sandbox", Hint, 210f, 38f);
+        var (canvas, status) = SandboxStage.Hud(scene, "Physics UI", TextId.PhysicsTitle, TextId.PhysicsHint, 210f, 38f);
         var hud = canvas.AddComponent<PhysicsHud>();
         hud.status = status;
         hud.blast = blast;
@@ -30,7 +27,8 @@ public sealed class PhysicsHud : Component
         var now = (world.AwakeBodyCount, world.BodyCount, world.ContactPairCount, blast.Blasts, blast.Drops);
         if (now == shown) return;
         shown = now;
-        status.Content = string.Create(CultureInfo.InvariantCulture,
-            $"{Hint}\nBodies: {now.AwakeBodyCount} moving, {now.BodyCount - now.AwakeBodyCount} at rest, {now.ContactPairCount} contacts. Blasts {now.Blasts}, balls dropped {now.Drops}.");
+        LocalizedText.On(status).Show(TextId.PhysicsStatus, LocalizedText.Arg("hint", TextId.PhysicsHint), LocalizedText.Arg("moving", now.AwakeBodyCount),
+            LocalizedText.Arg("resting", now.BodyCount - now.AwakeBodyCount), LocalizedText.Arg("contacts", now.ContactPairCount),
+            LocalizedText.Arg("blasts", now.Blasts), LocalizedText.Arg("drops", now.Drops));
     }
 }

@@ -28,8 +28,7 @@ public static class PlaygroundBoy
         vision.TagFilter.Add(PlaygroundSandbox.PlayerTag);
 
         var mind = scene.CreateObject("Boy Mind").AddComponent<BoyMind>();
-        (mind.controller, mind.animator, mind.vision) = (c, animator, vision);
-        mind.patrol.movingPath = route;
+        (mind.controller, mind.animator, mind.vision, mind.route) = (c, animator, vision, route);
         return mind;
     }
 

@@ -22,10 +22,11 @@ public sealed class PlaygroundHud : Component
     public static PlaygroundHud Build(Scene scene, VirtualJoyStickSharedData joystick, LimpControl limp, CoinPickup coin, SlidingDoor door,
         BoyMind boy)
     {
-        var (canvas, status) = SandboxStage.Hud(scene, "Playground UI", "Playground", "", 200f, 38f);
-        var button = UIFactory.Button(
+        var (canvas, status) = SandboxStage.Hud(scene, "Playground UI", TextId.PlaygroundTitle, null, 200f, 38f);
+        var button = Labels.Button(
             UIFactory.Element(canvas, "Limp Button", new Vector2(1f, 0f), new Vector2(-40f, 260f), new Vector2(300f, 110f), new Vector2(1f, 0f)),
-            "Go limp!", Palette.Plum, Vector4.One, 44f);
+            "Go limp!", TextId.GoLimp, Palette.Plum, Vector4.One, 44f);
+        Labels.Of(button).Variants = [TextId.GoLimp, TextId.GetUp];
         button.Clicked.AddListener(limp.Toggle);
 
         // The joystick's images count from the screen's bottom-left corner, so they sit on a full-screen layer.
@@ -56,13 +57,14 @@ public sealed class PlaygroundHud : Component
         string doing = boy.Doing;
         if (shownOnce && doing == shownBoy && coin.Collected == shownCoins && door.Open == shownDoor && limp.Limp == shownLimp) return;
         (shownOnce, shownBoy, shownCoins, shownDoor, shownLimp) = (true, doing, coin.Collected, door.Open, limp.Limp);
-        buttonLabel.Content = shownLimp ? "Get up" : "Go limp!";
-        string him = doing switch
+        LocalizedText.On(buttonLabel).Show(shownLimp ? TextId.GetUp : TextId.GoLimp);
+        var him = doing switch
         {
-            "Chasing" => "He is chasing you!",
-            "Patrolling" => "He patrols his round.",
-            _ => "He is idling.",
+            "Chasing" => TextId.BoyChasing,
+            "Patrolling" => TextId.BoyPatrolling,
+            _ => TextId.BoyIdling,
         };
-        status.Content = $"Drag anywhere to walk. Space: go limp.\nCoins {shownCoins} · door {(shownDoor ? "open" : "shut")} · {him}";
+        LocalizedText.On(status).Show(TextId.PlaygroundStatus, LocalizedText.Arg("coins", shownCoins),
+            LocalizedText.Arg("door", shownDoor ? TextId.DoorOpen : TextId.DoorShut), LocalizedText.Arg("boy", him));
     }
 }

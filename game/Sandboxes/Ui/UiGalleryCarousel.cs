@@ -31,8 +31,8 @@ public static class UiGalleryCarousel
             button.TargetImage = face;
             button.Clicked.AddListener(() => view.ScrollToItem(card));
         }
-        UIFactory.Text(UIFactory.Element(page, "Carousel Hint", new Vector2(0.5f), new Vector2(0f, -340f), new Vector2(900f, 120f)),
-            "Drag sideways: it coasts, then snaps the nearest card to the centre.\nTap a card to bring it to the centre.", 36f, Palette.Plum);
+        Labels.Text(UIFactory.Element(page, "Carousel Hint", new Vector2(0.5f), new Vector2(0f, -340f), new Vector2(900f, 120f)),
+            TextId.CarouselHint, 36f, Palette.Plum);
         return view;
     }
 }

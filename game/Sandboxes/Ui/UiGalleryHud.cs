@@ -28,8 +28,8 @@ public sealed class UiGalleryHud : Component
         var now = (list.TopItem, list.ViewsMade, carousel.CurrentCentralIndex, panelState);
         if (now == shown) return;
         shown = now;
-        string state = panelState switch { 2 => "sliding", 1 => "hidden", _ => "shown" };
-        status.Content = string.Create(CultureInfo.InvariantCulture,
-            $"List: row {now.TopItem + 1:N0} of {list.ItemCount:N0} at the top, {now.ViewsMade} row views\nCarousel: card {now.CurrentCentralIndex + 1} central   Panel: {state}");
+        var state = panelState switch { 2 => TextId.PanelSliding, 1 => TextId.PanelHidden, _ => TextId.PanelShown };
+        LocalizedText.On(status).Show(TextId.UiStatus, LocalizedText.Arg("row", now.TopItem + 1), LocalizedText.Arg("rows", list.ItemCount),
+            LocalizedText.Arg("views", now.ViewsMade), LocalizedText.Arg("card", now.CurrentCentralIndex + 1), LocalizedText.Arg("panel", state));
     }
 }

@@ -39,7 +39,7 @@ public sealed class UiGalleryList : RecycleListView.IHandler
     {
         int n = (int)data;
         var label = holder.GetComponentInChildren<Text>()!;
-        label.Content = n % 7 == 6 ? $"Row {n + 1:N0}\na taller row" : $"Row {n + 1:N0}";
+        LocalizedText.On(label).Show(n % 7 == 6 ? TextId.ListTallRow : TextId.ListRow, LocalizedText.Arg("row", n + 1));
         holder.GetComponent<Image>()!.Color = n % 2 == 0 ? Palette.White : new Vector4(1f, 0.9f, 0.93f, 1f);
     }
 

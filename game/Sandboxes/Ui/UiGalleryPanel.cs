@@ -11,8 +11,8 @@ public static class UiGalleryPanel
     {
         var card = UIFactory.Element(page, "Sliding Card", new Vector2(0.5f), new Vector2(0f, 120f), new Vector2(820f, 640f));
         UIFactory.Image(card, Palette.Cream, ImageShape.RoundedRectangle).CornerRadius = 44f;
-        var heading = UIFactory.Text(UIFactory.Element(card, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(760f, 100f)),
-            "HELLO!", 72f, Palette.Plum);
+        var heading = Labels.Text(UIFactory.Element(card, "Heading", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(760f, 100f)),
+            TextId.PanelHello, 72f, Palette.Plum);
         heading.Bold = true;
         Notes(UIFactory.Element(card, "Notes", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(720f, 420f)));
 
@@ -24,7 +24,7 @@ public static class UiGalleryPanel
         tween.showByDefault = true;
 
         var toggle = UIFactory.Element(page, "Slide Button", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(420f, 130f));
-        var button = UIFactory.Button(toggle, "SLIDE", Palette.Rose, Palette.White, 52f);
+        var button = Labels.Button(toggle, "SLIDE", TextId.PanelSlide, Palette.Rose, Palette.White, 52f);
         bool shown = true;
         button.Clicked.AddListener(() =>
         {
@@ -34,16 +34,8 @@ public static class UiGalleryPanel
         return tween;
     }
 
-    private static readonly string[] Lines =
-    [
-        "This card slides in and out through the rect-transform tween, at a constant rate.",
-        "These notes scroll: drag them up and down.",
-        "Released, they coast and slow down.",
-        "Dragged past an end they lag the finger like a rubber band, and ease back when let go.",
-        "The column is as tall as its lines: a content-size fitter measures it.",
-        "The window clips it: outside it nothing is drawn or hit.",
-        "Tap SLIDE to send the card away, and again to bring it back.",
-    ];
+    private static readonly TextId[] Lines =
+        [TextId.PanelNote1, TextId.PanelNote2, TextId.PanelNote3, TextId.PanelNote4, TextId.PanelNote5, TextId.PanelNote6, TextId.PanelNote7];
 
     // A masked window over a fitted column of notes that scrolls by drag.
     private static void Notes(RectTransform window)
@@ -56,10 +48,13 @@ public static class UiGalleryPanel
         stack.PaddingTop = stack.PaddingBottom = 20f;
         stack.Spacing = 18f;
         column.AddComponent<ContentSizeFitter>();
-        foreach (string line in Lines)
+        foreach (var line in Lines)
         {
-            var text = UIFactory.Text(UIFactory.Element(column, "Note", new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, 130f)), line, 40f, Palette.Plum, TextAlignX.Left);
+            // Three lines tall, so the longer languages wrap within it; longer still, the note shrinks.
+            var text = UIFactory.Text(UIFactory.Element(column, "Note", new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, 150f)), "", 40f, Palette.Plum, TextAlignX.Left);
             text.RaycastTarget = false;
+            text.MinFontSize = 30f;
+            LocalizedText.On(text).Show(line, LocalizedText.Arg("slide", TextId.PanelSlide));
         }
         window.AddComponent<ScrollRect>().Content = column;
     }

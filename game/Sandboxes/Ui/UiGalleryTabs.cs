@@ -27,7 +27,7 @@ public static class UiGalleryTabs
             on.RaycastTarget = off.RaycastTarget = false;
             var titleRect = UIFactory.Stretch(content, "Title");
             titleRect.AnchorMin = new Vector2(0.16f, 0f);
-            var title = UIFactory.Text(titleRect, UiSandbox.TabNames[i], 40f, Palette.Plum);
+            var title = Labels.Text(titleRect, UiSandbox.TabNames[i], 40f, Palette.Plum);
             title.Bold = true;
             var unit = rect.AddComponent<MainTabUnit>();
             unit.imgContainer = content.Transform;

@@ -13,12 +13,12 @@ public static class UiSandbox
 {
     public const int RowCount = 100_000;
     public const int CardCount = 7;
-    public static readonly string[] TabNames = ["LIST", "CAROUSEL", "PANEL"];
+    public static readonly TextId[] TabNames = [TextId.ListTab, TextId.CarouselTab, TextId.PanelTab];
 
     public static void Build(Scene scene)
     {
         SandboxStage.CameraAndSun(scene, new Vector3(0f, 0f, -10f), Vector3.Zero, new Vector4(0.95f, 0.91f, 0.96f, 1f), new Vector3(40f, -30f, 0f));
-        var (canvas, status) = SandboxStage.Hud(scene, "Gallery Canvas", "UI KIT", "", 150f, 40f);
+        var (canvas, status) = SandboxStage.Hud(scene, "Gallery Canvas", TextId.UiTitle, null, 150f, 40f);
         scene.Build(_ =>
         {
             var frame = UIFactory.Element(canvas, "Pages", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(1000f, 1300f));

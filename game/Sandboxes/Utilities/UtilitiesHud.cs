@@ -11,13 +11,13 @@ public sealed class UtilitiesHud : Component
     public HopperMachine machine = null!;
     public BubbleFountain fountain = null!;
 
-    private QueryVariable<string> hint = null!;
+    private QueryVariable<TextId> hint = null!;
     private string? shownState;
     private int shownMade = -1, shownIdle = -1;
 
     public static UtilitiesHud Build(Scene scene, HopperMachine machine, BubbleFountain fountain)
     {
-        var (canvas, status) = SandboxStage.Hud(scene, "Utilities UI", "Utilities sandbox", "", 230f, 40f);
+        var (canvas, status) = SandboxStage.Hud(scene, "Utilities UI", TextId.UtilitiesTitle, null, 230f, 40f);
         var hud = canvas.AddComponent<UtilitiesHud>();
         hud.status = status;
         hud.machine = machine;
@@ -25,10 +25,10 @@ public sealed class UtilitiesHud : Component
         return hud;
     }
 
-    protected override void OnCreate() => hint = new QueryVariableBuilder<string>()
-        .AddConditional("Tap now to shuffle the row!", () => machine.StateName == "hopping")
-        .AddConditional("The cubes glide to their new places.", () => machine.StateName == "shuffling")
-        .Fallback("The ball rests, then hops.")
+    protected override void OnCreate() => hint = new QueryVariableBuilder<TextId>()
+        .AddConditional(TextId.UtilitiesHoppingHint, () => machine.StateName == "hopping")
+        .AddConditional(TextId.UtilitiesShufflingHint, () => machine.StateName == "shuffling")
+        .Fallback(TextId.UtilitiesRestingHint)
         .QueryVariable;
 
     // The line is rebuilt only when something it shows changed.
@@ -37,6 +37,8 @@ public sealed class UtilitiesHud : Component
         string state = machine.StateName;
         if (state == shownState && fountain.Made == shownMade && fountain.Idle == shownIdle) return;
         (shownState, shownMade, shownIdle) = (state, fountain.Made, fountain.Idle);
-        status.Content = $"Ball: {state}. {hint.Value}\nBubbles made {shownMade}, idle in the pool {shownIdle}.";
+        var named = state switch { "hopping" => TextId.BallHopping, "shuffling" => TextId.BallShuffling, _ => TextId.BallResting };
+        LocalizedText.On(status).Show(TextId.UtilitiesStatus, LocalizedText.Arg("state", named), LocalizedText.Arg("hint", hint.Value),
+            LocalizedText.Arg("made", shownMade), LocalizedText.Arg("idle", shownIdle));
     }
 }

@@ -65,6 +65,24 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_held_pose_still_wins_over_a_joint_that_game_code_turned_between_frames()
+    {
+        using var r = new Rigged();
+        r.T.Step(3); // idle holds the rest pose every frame
+        r.Arm.LocalRotation = Rotations.Euler(45f, 0f, 0f);
+        r.Arm.LocalPosition = Vector3.Zero;
+        r.T.Step();
+        Assert.Equal(Quaternion.Normalize(ArmRest), r.Arm.LocalRotation);
+
+        r.Animator.SetTrigger("Bow"); // a clip that moves the arm too
+        r.T.Step(40);
+        var bowed = r.Arm.LocalPosition;
+        r.Arm.LocalPosition = Vector3.Zero;
+        r.T.Step();
+        Assert.Equal(bowed, r.Arm.LocalPosition);
+    }
+
+    [Fact]
     public void A_trigger_crossfades_to_its_state_and_the_one_shot_returns_to_idle()
     {
         using var r = new Rigged();
@@ -173,5 +191,76 @@ public class AnimatorTests
         r.T.Step(30);
         Assert.Equal(pose, r.Arm.LocalRotation);
         Assert.Equal(6 * Frame, r.Animator.GetCurrentStateTime(), 4);
+    }
+
+    [Theory]
+    [InlineData(KeyEasing.Linear, 0.25f, 22.5f)]
+    [InlineData(KeyEasing.Smooth, 0.25f, 14.0625f)]
+    [InlineData(KeyEasing.Smooth, 0.5f, 45f)]
+    public void Keys_are_timed_by_the_clips_easing(KeyEasing easing, float at, float degrees)
+    {
+        using var t = new TestPlatform();
+        var root = t.Object("character");
+        var arm = t.Scene.CreateObject("arm", root.Transform).Transform;
+        var controller = new AnimatorController();
+        var clip = new AnimationClip("raise") { Easing = easing }
+            .AddRotationKey("arm", 0f, Quaternion.Identity)
+            .AddRotationKey("arm", 1f, Rotations.Euler(90f, 0f, 0f));
+        controller.BaseLayer.AddState("Raise", clip);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        t.Step((int)MathF.Round(at * 60f));
+        AssertRotation(Rotations.Euler(degrees, 0f, 0f), arm.LocalRotation);
+    }
+
+    [Fact]
+    public void A_fade_begun_during_a_fade_starts_from_the_pose_shown_so_nothing_jumps()
+    {
+        using var r = new Rigged(waveFade: 0.3f);
+        r.T.Step();
+        r.Animator.SetTrigger("Wave");
+        r.T.Step(9);
+        Assert.True(r.Animator.IsInTransition());
+        var shown = r.Arm.LocalRotation;
+
+        // Half-way from idle into the wave, the bow takes over: the arm goes on from where it is.
+        r.Animator.Play("Bow", crossfadeSeconds: 0.3f);
+        r.T.Step();
+        Assert.True(Rotations.Angle(shown, r.Arm.LocalRotation) < 3f, $"jumped {Rotations.Angle(shown, r.Arm.LocalRotation):0.0} degrees");
+        r.T.Step(60);
+        AssertRotation(ArmRest * Rotations.Euler(0f, 60f, 0f), r.Arm.LocalRotation);
+    }
+
+    [Fact]
+    public void A_frozen_controller_refuses_every_change_and_still_plays()
+    {
+        using var r = new Rigged();
+        var wave = r.Wave.Clip!;
+        Assert.Same(r.Controller, r.Controller.Freeze());
+
+        Assert.True(r.Controller.IsFrozen && wave.IsFrozen);
+        Action[] changes =
+        [
+            () => r.Controller.AddLayer("More"),
+            () => r.Controller.BaseLayer.AddState("More"),
+            () => r.Controller.BaseLayer.AddAnyStateTransition("Wave", r.Idle),
+            () => r.Controller.BaseLayer.DefaultState = r.Bow,
+            () => r.Idle.AddTransition("Wave", r.Wave),
+            () => r.Wave.ThenGoTo(r.Bow),
+            () => r.Idle.Speed = 2f,
+            () => r.Idle.Clip = wave,
+            () => r.Idle.BlendParameter = "speed",
+            () => wave.AddRotationKey("arm", 1f, Quaternion.Identity),
+            () => wave.AddPositionKey("arm", 1f, Vector3.One),
+            () => wave.Loop = true,
+            () => wave.Length = 3f,
+            () => wave.Easing = KeyEasing.Smooth,
+        ];
+        foreach (var change in changes) Assert.Throws<InvalidOperationException>(change);
+
+        r.T.Step();
+        r.Animator.SetTrigger("Wave");
+        r.T.Step(15);
+        Assert.Equal("Wave", r.Animator.GetCurrentStateName());
     }
 }

@@ -56,6 +56,23 @@ public class RigTests
         Assert.True(Rotations.Angle(turn, neck.LocalRotation) < 0.1f);
     }
 
+    [Theory]
+    [InlineData(KeyEasing.Linear, 0.25f, 22.5f)]
+    [InlineData(KeyEasing.Smooth, 0.25f, 14.0625f)]
+    [InlineData(KeyEasing.Smooth, 0.75f, 75.9375f)]
+    public void An_eased_rig_shows_its_pose_by_the_eased_weight(KeyEasing easing, float weight, float degrees)
+    {
+        using var t = new TestPlatform();
+        var root = t.Object("character");
+        var neck = t.Scene.CreateObject("neck", root.Transform).Transform;
+        var rig = root.AddComponent<Rig>();
+        rig.Easing = easing;
+        rig.SetJointRotation("neck", Rotations.Euler(90f, 0f, 0f));
+        rig.Weight = weight;
+        t.Step();
+        Assert.True(Rotations.Angle(Rotations.Euler(degrees, 0f, 0f), neck.LocalRotation) < 0.1f, $"{Rotations.ToEuler(neck.LocalRotation)}");
+    }
+
     /// <summary>A straight chain up the y axis: root at 0, elbow at 1, hand at 2.</summary>
     private static (TestPlatform, TwoBoneIKConstraint, Transform target) Arm(Vector3 targetPosition)
     {

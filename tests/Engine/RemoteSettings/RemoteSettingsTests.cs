@@ -9,7 +9,7 @@ public class RemoteSettingsTests
 {
     private const string Good = """{ "speed": 2.5, "lives": 3, "title": "Hi", "on": true, "list": [1, 2] }""";
 
-    private static Quillfern.Engine.RemoteSettings Feature(TestPlatform t, string? source)
+    internal static Quillfern.Engine.RemoteSettings Feature(TestPlatform t, string? source)
     {
         var feature = t.Platform.Module<Quillfern.Engine.RemoteSettings>();
         feature.SetSource(source);
@@ -18,13 +18,16 @@ public class RemoteSettingsTests
         return feature;
     }
 
-    /// <summary>Asks for a refresh and steps frames until it is reported (or gives up after 20 s of waiting).</summary>
-    private static (bool FromServer, bool Changed, int Status) Refresh(TestPlatform t, Quillfern.Engine.RemoteSettings feature)
+    /// <summary>
+    /// Asks for a refresh (unless <paramref name="ask"/> is false, for one something else starts) and steps frames
+    /// until it is reported (or gives up after 20 s of waiting).
+    /// </summary>
+    internal static (bool FromServer, bool Changed, int Status) Refresh(TestPlatform t, Quillfern.Engine.RemoteSettings feature, bool ask = true)
     {
         (bool, bool, int)? reported = null;
         void OnUpdated(bool fromServer, bool changed, int status) => reported = (fromServer, changed, status);
         feature.Updated += OnUpdated;
-        feature.ForceUpdate();
+        if (ask) feature.ForceUpdate();
         var waited = Stopwatch.StartNew();
         while (reported is null && waited.Elapsed < TimeSpan.FromSeconds(20))
         {
@@ -157,6 +160,19 @@ public class RemoteSettingsTests
         Assert.True(reported, "the refresh was never reported");
         Assert.Single(server.IfNoneMatch);
         Assert.False(feature.IsUpdating);
+    }
+
+    [Theory]
+    [InlineData("text/plain; charset=utf-8")]
+    [InlineData("application/octet-stream")]
+    [InlineData("application/vnd.settings+json")]
+    public void Answers_served_as_text_or_as_bytes_of_no_stated_kind_are_read(string contentType)
+    {
+        using var server = new LoopbackServer((c, _) => LoopbackServer.Json(c, Good, contentType: contentType));
+        using var t = new TestPlatform();
+        var feature = Feature(t, server.Url);
+        Assert.Equal((true, true, 200), Refresh(t, feature));
+        Assert.Equal(2.5f, feature.GetFloat("speed", 7f));
     }
 
     [Fact]

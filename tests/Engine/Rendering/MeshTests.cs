@@ -113,6 +113,41 @@ public class MeshTests
         Assert.Equal(0, m.Normals.Length);
     }
 
+    public static TheoryData<string> Changes() => new()
+    {
+        "vertices", "triangles", "uvs", "normals", "tangents", "colors", "bone weights", "recalculate normals",
+        "recalculate tangents", "recalculate bounds", "clear", "dynamic", "name",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_read_only_mesh_refuses_every_change_and_keeps_its_content(string change)
+    {
+        var m = FlatQuad().MakeReadOnly();
+        int version = m.Version;
+        var quad = new Vector3[4];
+        Action act = change switch
+        {
+            "vertices" => () => m.SetVertices(quad),
+            "triangles" => () => m.SetTriangles(new[] { 0, 1, 2 }),
+            "uvs" => () => m.SetUVs(new Vector2[4]),
+            "normals" => () => m.SetNormals(quad),
+            "tangents" => () => m.SetTangents(new Vector4[4]),
+            "colors" => () => m.SetColors(new Vector4[4]),
+            "bone weights" => () => m.SetBoneWeights(new BoneWeight[4]),
+            "recalculate normals" => m.RecalculateNormals,
+            "recalculate tangents" => m.RecalculateTangents,
+            "recalculate bounds" => m.RecalculateBounds,
+            "clear" => m.Clear,
+            "dynamic" => m.MarkDynamic,
+            _ => () => m.Name = "renamed",
+        };
+
+        Assert.Throws<InvalidOperationException>(act);
+        Assert.True(m.IsReadOnly);
+        Assert.Equal((version, 4, 6, "Mesh"), (m.Version, m.VertexCount, m.IndexCount, m.Name));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) => Assert.Equal(expected, actual, new NearComparer());
 
     private sealed class NearComparer : IEqualityComparer<Vector3>

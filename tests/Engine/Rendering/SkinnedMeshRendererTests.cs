@@ -48,6 +48,29 @@ public class SkinnedMeshRendererTests
     }
 
     [Fact]
+    public void A_new_renderer_of_the_same_mesh_takes_over_a_destroyed_ones_buffers_and_skins_into_them_afresh()
+    {
+        var (t, skin, shoulder, elbow) = Arm(Vector3.Zero);
+        using var _ = t;
+        Assert.True(skin.PartBounds.IsEmpty); // nothing made before the first skinning
+        elbow.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        var drawn = skin.DrawnMesh;
+        var mesh = skin.SharedMesh!;
+        SceneObject.Destroy(skin);
+        t.Step();
+
+        elbow.LocalRotation = Quaternion.Identity;
+        var next = t.Object("next").AddComponent<SkinnedMeshRenderer>();
+        next.Bind(mesh, [shoulder, elbow]);
+        Assert.Same(drawn, next.DrawnMesh);
+        Assert.Equal(mesh.Vertices.ToArray(), next.DrawnMesh.Vertices.ToArray());
+
+        var other = t.Object("other").AddComponent<SkinnedMeshRenderer>();
+        other.Bind(mesh, [shoulder, elbow]);
+        Assert.NotSame(drawn, other.DrawnMesh); // a live renderer keeps its own
+    }
+
+    [Fact]
     public void Bad_weights_and_skeletons_are_refused_with_the_reason()
     {
         var t = new TestPlatform();

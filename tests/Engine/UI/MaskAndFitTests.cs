@@ -29,6 +29,24 @@ public class MaskAndFitTests
         Assert.Equal(hit ? button.GetComponent<Image>() : null, ui.Raycast(new Vector2(x, y)));
     }
 
+    [Fact]
+    public void A_mask_that_grows_lets_more_of_its_children_be_hit_and_a_button_added_later_is_hit_at_once()
+    {
+        using var t = new TestPlatform();
+        var (canvas, window, button) = Window(t);
+        var ui = t.Platform.Module<UISystem>();
+        var edge = new Vector2(780f, 960f); // on the button, outside the window
+        Assert.Null(ui.Raycast(edge));
+
+        window.SizeDelta = new Vector2(800f);
+        Assert.Equal(button.GetComponent<Image>(), ui.Raycast(edge));
+
+        var later = UIFixture.Button(t, canvas, "later", new Vector2(0f, 600f));
+        Assert.Equal(later.GetComponent<Image>(), ui.Raycast(new Vector2(540f, 1560f)));
+        later.SceneObject.SetActive(false);
+        Assert.Null(ui.Raycast(new Vector2(540f, 1560f)));
+    }
+
     // A world sign turned and rolled in front of the camera: a 50 x 100 mask at its centre over a 100 x 30 bar.
     private static (Camera Camera, Canvas Sign, Image Bar) WorldSign(TestPlatform t)
     {

@@ -23,11 +23,13 @@ public sealed class CharacterAnimationTests : IDisposable
 
     [Theory]
     [InlineData(CharacterAnimations.Kneel, 1.0f)]
-    [InlineData(CharacterAnimations.Dance, 0.3f)]
+    [InlineData(CharacterAnimations.Dance, 0.6f)]
     [InlineData(CharacterAnimations.Cry, 1.0f)]
-    [InlineData(CharacterAnimations.Angry, 1.2f)]
+    [InlineData(CharacterAnimations.Angry, 1.4f)]
     [InlineData(CharacterAnimations.TakeItem, 1.2f)]
     [InlineData(CharacterAnimations.Think, 1.0f)]
+    [InlineData(CharacterAnimations.Laugh, 0.5f)]
+    [InlineData(CharacterAnimations.Wave, 0.8f)]
     public void Each_trigger_moves_the_joints_its_motion_is_about(string trigger, float seconds)
     {
         var c = Idle();
@@ -51,8 +53,8 @@ public sealed class CharacterAnimationTests : IDisposable
                 Assert.True(Local(c, c.RightKnee).Z < -0.2f, "the right knee is forward");
                 break;
             case CharacterAnimations.Dance:
-                Assert.True(nowRight.Y > c.RightShoulder.Position.Y, "the right hand waves overhead");
-                Assert.True(Local(c, c.Hips).Y < hips.Y - 0.03f, "the knees bounce");
+                Assert.True(nowRight.Y > Local(c, c.RightShoulder).Y + 0.1f && nowLeft.Y > Local(c, c.LeftShoulder).Y + 0.1f, "both hands up in the air");
+                Assert.True(MathF.Abs(Local(c, c.Hips).X - hips.X) > 0.02f, "the hips sway");
                 break;
             case CharacterAnimations.Cry:
                 Assert.True(nowRight.Y > chin.Y + 0.1f && nowLeft.Y > chin.Y + 0.1f, "both hands up at the face");
@@ -65,6 +67,15 @@ public sealed class CharacterAnimationTests : IDisposable
             case CharacterAnimations.TakeItem:
                 Assert.True(nowRight.Z < right.Z - 0.25f, "the right hand reaches forward");
                 Assert.True(MathF.Abs(nowLeft.Z - left.Z) < 0.2f, "the left hand stays near");
+                break;
+            case CharacterAnimations.Laugh:
+                // The character faces its root's -z, so +z is behind it.
+                Assert.True(Vector3.Dot(c.Head.Up, c.Transform.Forward) > 0.1f, "the head thrown back");
+                Assert.True(nowRight.Z < -0.12f && nowLeft.Z < -0.12f && nowRight.Y > right.Y + 0.15f, "hands drawn up in front of the body");
+                break;
+            case CharacterAnimations.Wave:
+                Assert.True(nowRight.Y > chin.Y, $"the right hand up by the head: {nowRight}, head joint {chin}");
+                Assert.True(MathF.Abs(nowLeft.Y - left.Y) < 0.05f, "the left hand stays down");
                 break;
             case CharacterAnimations.Think:
                 Assert.True(Vector3.Distance(nowRight, chin + new Vector3(0f, 0f, -0.15f)) < 0.16f, $"right hand at the chin, at {nowRight} for chin {chin}");
@@ -128,5 +139,28 @@ public sealed class CharacterAnimationTests : IDisposable
         c.PoseRig.Weight = 0f;
         t.Step();
         Assert.True(Rotations.Angle(c.Head.Rotation, Quaternion.Identity) < 3f, "no IK once the rig is down");
+    }
+
+    [Theory]
+    [InlineData(CharacterKind.Girl, "Right Tail Sway")]
+    [InlineData(CharacterKind.Girl, "Left Tail Sway")]
+    [InlineData(CharacterKind.Boy, "Tuft Sway")]
+    public void Hair_follows_a_turn_of_the_head_a_little_late_then_hangs_still_again(CharacterKind kind, string hair)
+    {
+        var c = CharacterBuilder.Build(t.Scene, kind);
+        var sway = c.Joint(hair).SceneObject.GetComponent<HairSway>()!;
+        t.Step(60);
+        // Breathing alone stirs it a little.
+        Assert.True(sway.SwingDegrees < 2f, $"hangs at rest: {sway.SwingDegrees}");
+
+        // A quick toss of the head, as a drag gives it.
+        for (int i = 1; i <= 6; i++)
+        {
+            c.HeadPivot.Rotation = Rotations.Euler(0f, 0f, 5f * i);
+            t.Step();
+        }
+        Assert.InRange(sway.SwingDegrees, 4f, sway.MaxDegrees);
+        t.Step(120);
+        Assert.True(sway.SwingDegrees < 2f, $"settled: {sway.SwingDegrees}");
     }
 }

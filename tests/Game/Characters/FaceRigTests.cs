@@ -99,4 +99,23 @@ public sealed class FaceRigTests : IDisposable
         public SkinnedMesh Face = null!;
         protected internal override void OnUpdate() => Face.SetBlendShapeWeight(FaceShapes.Blink, 100f);
     }
+
+    [Fact]
+    public void Each_character_has_a_mouth_of_their_own_her_painted_lips_his_thin_plain_line()
+    {
+        var girl = Face(CharacterKind.Girl);
+        var boy = Face(CharacterKind.Boy);
+
+        static MeshRenderer Stroke(FaceRig f)
+        {
+            for (int i = 0; i < f.Transform.ChildCount; i++)
+                if (f.Transform.GetChild(i).SceneObject.Name == "Mouth") return f.Transform.GetChild(i).SceneObject.GetComponent<MeshRenderer>()!;
+            throw new InvalidOperationException("no mouth");
+        }
+        static float Redness(FaceRig f) { var c = Stroke(f).Material.Color; return c.X - (c.Y + c.Z) / 2f; }
+        static float Height(FaceRig f) => Stroke(f).Mesh!.Bounds.Size.Y;
+        Assert.True(Redness(boy) < Redness(girl) * 0.7f, $"his mouth's red {Redness(boy):0.00}, her lipstick's {Redness(girl):0.00}");
+        Assert.True(Height(boy) < Height(girl) - 0.004f, $"his stroke {Height(boy):0.000} high, hers {Height(girl):0.000}");
+        Assert.True(boy.MouthWidth > girl.MouthWidth);
+    }
 }

@@ -152,7 +152,7 @@ public class Level1Tests
 
         Assert.Equal(1, play.EndedCount);
         Assert.True(play.Controller.IsVictory());
-        Assert.Equal(Level.WinTitle, play.GameOverTitle);
+        Assert.Equal(EnglishText.Of(Level.WinTitle), play.GameOverTitle);
     }
 }
 

@@ -22,7 +22,7 @@ public class LevelRegistrationTests
         for (int i = 0; i < LevelCatalog.LevelCount; i++)
         {
             LevelDefinition level = LevelCatalog.Levels[i];
-            Assert.False(string.IsNullOrWhiteSpace(level.Name));
+            Assert.False(string.IsNullOrWhiteSpace(EnglishText.Of(level.Name)));
             Assert.NotNull(LevelCatalog.Template(i));
             Assert.NotEmpty(level.TuningKeys);
             Assert.All(level.TuningKeys, k => Assert.StartsWith($"level{i + 1}.", k.Key));

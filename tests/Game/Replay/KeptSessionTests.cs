@@ -27,9 +27,13 @@ public class KeptSessionTests
         var header = replay.Recording.Header;
         using var platform = new Platform(new PlatformOptions
         {
-            DataFolder = replay.DataFolder, Input = replay.Input, LogToConsole = false,
-            ScreenWidth = header.ScreenWidth, ScreenHeight = header.ScreenHeight,
+            DataFolder = replay.DataFolder,
+            Input = replay.Input,
+            LogToConsole = false,
+            ScreenWidth = header.ScreenWidth,
+            ScreenHeight = header.ScreenHeight,
         });
+        platform.Module<GameText>().UseFirst(replay.Language, null);
         GameApp.LoadGame(platform);
         var lines = new StringWriter();
         var report = RunTools.Add(platform, 0, [], lines)!;

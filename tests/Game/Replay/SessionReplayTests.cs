@@ -24,9 +24,12 @@ public class SessionReplayTests
         string file = data.Combine("session.qfir");
         var recorded = new StringWriter();
         // Every level won, and Levels 3 and 4 lost once each before they are won.
-        Assert.Equal(0, Run(recorded, "--headless", "--data-dir", data.Combine("d"), "--autoplay", "win,win,lose,win,lose,win", "--levels", "6", "--record", file));
+        Assert.Equal(0, Run(recorded, "--headless", "--data-dir", data.Combine("d"), "--autoplay", "win,win,lose,win,lose,win", "--levels", "6", "--record", file, "--language", "de"));
         Assert.Equal(6, Lines(recorded).Length);
-        Assert.Equal(6, InputRecording.Read(file).Marks.Count);
+        var recording = InputRecording.Read(file);
+        Assert.Equal(6, recording.Marks.Count);
+        // The language is kept with the session, as it may have come from a locale the replay does not share.
+        Assert.Equal("language=de", recording.Header.AppSettings);
 
         var replayed = new StringWriter();
         Assert.Equal(0, Run(replayed, "--headless", "--replay", file));

@@ -33,7 +33,7 @@ public class PhysicsSandboxTests
         t.Scene.FindAll(texts);
         Assert.Contains(texts, x => x.Content == "Physics sandbox");
         var status = texts.Single(x => x.Name == "Status").Content;
-        Assert.StartsWith(PhysicsHud.Hint, status);
+        Assert.StartsWith(EnglishText.Of(TextId.PhysicsHint), status);
         var world = t.Platform.Module<PhysicsWorld>();
         Assert.Contains($"{world.AwakeBodyCount} moving, {world.BodyCount - world.AwakeBodyCount} at rest", status);
         Assert.Contains("Blasts 1, balls dropped 0", status);

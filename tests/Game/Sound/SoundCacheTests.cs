@@ -73,6 +73,36 @@ public class SoundCacheTests
     }
 
     [Fact]
+    public void A_named_pipe_in_a_sound_file_s_place_is_made_again_without_blocking()
+    {
+        if (!SpecialFiles.Supported) return;
+        using var folder = new TempFolder();
+        var cache = new SoundCache(folder.Path, "build-1");
+        SpecialFiles.MakeFifo(cache.PathOf("beep"));
+        var maker = new Maker();
+        var made = cache.GetOrMake("beep", Rate, maker.Make);
+        Assert.Equal(1, maker.Calls);
+        Assert.Equal(maker.Make().Samples.ToArray(), made.Samples.ToArray());
+    }
+
+    [Fact]
+    public void A_sounds_folder_that_links_elsewhere_is_never_written_through()
+    {
+        if (!SpecialFiles.Supported) return;
+        using var folder = new TempFolder();
+        using var elsewhere = new TempFolder();
+        string linked = folder.Combine(SoundCache.FolderName);
+        Directory.CreateSymbolicLink(linked, elsewhere.Path);
+        Assert.Null(SoundCache.In(folder.Path));
+        var log = new PlatformLog(consoleEnabled: false);
+        var warnings = new List<string>();
+        log.Written += (level, message) => { if (level == LogLevel.Warning) warnings.Add(message); };
+        SoundCache.ReportProblems(folder.Path, log);
+        Assert.Contains(linked, Assert.Single(warnings));
+        Assert.Empty(elsewhere.FileNames());
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_used_only_costs_the_making()
     {
         using var folder = new TempFolder();
@@ -94,13 +124,13 @@ public class SoundCacheTests
         var fresh = GameSounds.Create().All;
         GameSounds.Preload(folder.Path);
         var first = GameSounds.Create(folder.Path).All;
-        var cached = GameSounds.Create(folder.Path).All;
+        for (int i = 0; i < fresh.Count; i++) Assert.Equal(fresh[i].Samples.ToArray(), first[i].Samples.ToArray());
 
         Assert.Equal(fresh.Count, Directory.GetFiles(folder.Combine(SoundCache.FolderName), "*.sound").Length);
+        var cached = GameSounds.Create(folder.Path).All;
         for (int i = 0; i < fresh.Count; i++)
         {
             Assert.Equal(fresh[i].Name, cached[i].Name);
-            Assert.Equal(fresh[i].Samples.ToArray(), first[i].Samples.ToArray());
             Assert.Equal(fresh[i].Samples.ToArray(), cached[i].Samples.ToArray());
         }
     }

@@ -13,11 +13,11 @@ public static class ReachTheHeart
 
     public static void Build(Scene scene, WinEnding ending)
     {
-        var log = scene.Platform.Log;
-        float goalX = GoalX.Read(log);
+        var platform = scene.Platform;
+        float goalX = GoalX.Read(platform);
         var goal = new Vector3(goalX, 2.2f, 0f);
         Heart.Build(scene, goal);
-        var character = Character.Build(scene, new Vector3(StartX.Read(log), 0f, 0f));
+        var character = Character.Build(scene, new Vector3(StartX.Read(platform), 0f, 0f));
         DragHandle.Build(scene, character, goalX, ending);
         ending.Transform.Position = goal;
     }

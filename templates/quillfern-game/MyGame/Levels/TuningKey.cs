@@ -10,11 +10,11 @@ namespace MyGame;
 /// </summary>
 public sealed record TuningKey(string Key, float Default, float Min, float Max)
 {
-    public float Read(PlatformLog log)
+    public float Read(Platform platform)
     {
-        float value = RemoteConfigManager.GetFloat(Key, Default);
+        float value = RemoteConfigManager.GetFloat(platform, Key, Default);
         if (value >= Min && value <= Max) return value;
-        log.Warning(string.Format(CultureInfo.InvariantCulture, "Tuning '{0}' = {1} is outside {2} to {3}; using {4}.", Key, value, Min, Max, Default));
+        platform.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Tuning '{0}' = {1} is outside {2} to {3}; using {4}.", Key, value, Min, Max, Default));
         return Default;
     }
 }
