@@ -6,7 +6,7 @@ namespace Quillfern.Desktop;
 
 /// <summary>
 /// Marks in a <see cref="SmoothingMask"/> where the scene's outlines fall, projected through the main camera: the
-/// edges of flat-faced boxes, the screen area of each bone's part of a skinned surface, the outlines of rectangles
+/// edges of flat-faced boxes, the screen area of each bone's part of a skinned surface and of each piece of a merged mesh, the outlines of rectangles
 /// laid in a plane, and the whole screen area of any other shape's bounds, unless the shape fades out at its outline. Parts behind the eye are cut off before
 /// they are projected.
 /// </summary>
@@ -50,6 +50,17 @@ internal sealed class SilhouetteMarks
                 if (part == default) continue;
                 BoxCorners(part, world, corners);
                 MarkArea(corners, BoxEdges);
+            }
+            return;
+        }
+        // A mesh merged of pieces is marked piece by piece, so the gaps between them stay as drawn.
+        if (mesh.Parts.Length > 0)
+        {
+            foreach (var part in mesh.Parts)
+            {
+                BoxCorners(part.Bounds, world, corners);
+                if (part.IsBox) MarkEdges(corners, BoxEdges);
+                else MarkArea(corners, BoxEdges);
             }
             return;
         }

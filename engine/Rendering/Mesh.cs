@@ -26,6 +26,7 @@ public sealed class Mesh
     private readonly List<Vector4> tangents = new();
     private readonly List<Vector4> colors = new();
     private readonly List<BoneWeight> boneWeights = new();
+    private MeshPart[] parts = [];
 
     private string name;
 
@@ -87,6 +88,12 @@ public sealed class Mesh
     /// <summary>Bones each vertex follows when drawn by a <see cref="SkinnedMeshRenderer"/>; empty or one per vertex.</summary>
     public ReadOnlySpan<BoneWeight> BoneWeights => CollectionsMarshal.AsSpan(boneWeights);
 
+    /// <summary>
+    /// The separate pieces a mesh was merged from (<see cref="MeshMerge"/>), each by its box in the mesh's space; empty
+    /// for one piece. What is drawn lies inside them, so the space between pieces need not be treated as covered.
+    /// </summary>
+    public ReadOnlySpan<MeshPart> Parts => parts;
+
     /// <summary>Goes up when the triangles or the vertex count change, not when vertices only move.</summary>
     public int TopologyVersion { get; private set; }
 
@@ -103,6 +110,7 @@ public sealed class Mesh
     public void Clear()
     {
         CheckWritable();
+        parts = [];
         vertices.Clear();
         triangles.Clear();
         uvs.Clear();
@@ -133,6 +141,7 @@ public sealed class Mesh
             colors.Clear();
             HasTranslucentColors = false;
             boneWeights.Clear();
+            parts = [];
             TopologyVersion++;
         }
         Copy(values, vertices);
@@ -220,6 +229,14 @@ public sealed class Mesh
                 throw new ArgumentException($"Mesh '{Name}': bone weight {i} ({values[i]}) needs bone indices >= 0 and weights >= 0 with a positive total.", nameof(values));
             boneWeights.Add(values[i].Normalised());
         }
+        Version++;
+    }
+
+    /// <summary>Sets <see cref="Parts"/>: one per piece, each within the mesh's bounds.</summary>
+    public void SetParts(ReadOnlySpan<MeshPart> pieces)
+    {
+        CheckWritable();
+        parts = pieces.ToArray();
         Version++;
     }
 

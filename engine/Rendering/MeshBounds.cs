@@ -21,3 +21,6 @@ public readonly record struct MeshBounds(Vector3 Center, Vector3 Extents)
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 }
+
+/// <summary>One piece of a merged mesh: its box, and whether it is that box (a flat-faced box set straight), so its outline is the box's edges.</summary>
+public readonly record struct MeshPart(MeshBounds Bounds, bool IsBox);

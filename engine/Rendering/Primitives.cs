@@ -66,11 +66,15 @@ public static class Primitives
         return b.ToMesh("Sphere");
     }
 
-    public static Mesh SmallSphere()
+    public static Mesh SmallSphere() => Sphere(SmallSegments, SmallRings, "Small Sphere");
+
+    /// <summary>A sphere of diameter 1 with <paramref name="segments"/> around and <paramref name="rings"/> from pole to pole: coarser ones for things seen small.</summary>
+    public static Mesh Sphere(int segments, int rings, string name = "Sphere")
     {
+        if (segments < 3 || rings < 2) throw new ArgumentOutOfRangeException(nameof(segments), $"A sphere needs at least 3 segments and 2 rings, not {segments} and {rings}.");
         var b = new Builder();
-        b.RoundBody(0.5f, 0f, SmallSegments, SmallRings);
-        return b.ToMesh("Small Sphere");
+        b.RoundBody(0.5f, 0f, segments, rings);
+        return b.ToMesh(name);
     }
 
     /// <summary>A cylinder of height 1 between two half spheres: 2 high in all, diameter 1.</summary>
@@ -81,37 +85,41 @@ public static class Primitives
         return b.ToMesh("Capsule");
     }
 
-    public static Mesh Cylinder()
+    public static Mesh Cylinder() => Cylinder(RoundSegments);
+
+    /// <summary>A cylinder of height 2 and diameter 1 with <paramref name="segments"/> around.</summary>
+    public static Mesh Cylinder(int segments)
     {
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), $"A cylinder needs at least 3 segments, not {segments}.");
         var b = new Builder();
         const float r = 0.5f, h = 1f;
         int first = b.Count;
-        for (int j = 0; j <= RoundSegments; j++)
+        for (int j = 0; j <= segments; j++)
         {
-            float u = (float)j / RoundSegments;
+            float u = (float)j / segments;
             var dir = Around(u);
             b.Vertex(new Vector3(dir.X * r, -h, dir.Z * r), dir, new Vector2(u, 0f));
             b.Vertex(new Vector3(dir.X * r, h, dir.Z * r), dir, new Vector2(u, 1f));
         }
-        for (int j = 0; j < RoundSegments; j++)
+        for (int j = 0; j < segments; j++)
         {
             int a = first + j * 2;
             b.Quad(a, a + 1, a + 3, a + 2);
         }
-        Cap(b, h, Vector3.UnitY);
-        Cap(b, -h, -Vector3.UnitY);
+        Cap(b, h, Vector3.UnitY, segments);
+        Cap(b, -h, -Vector3.UnitY, segments);
         return b.ToMesh("Cylinder");
 
-        static void Cap(Builder b, float y, Vector3 n)
+        static void Cap(Builder b, float y, Vector3 n, int segments)
         {
             int centre = b.Vertex(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
             int ring = b.Count;
-            for (int j = 0; j <= RoundSegments; j++)
+            for (int j = 0; j <= segments; j++)
             {
-                var dir = Around((float)j / RoundSegments);
+                var dir = Around((float)j / segments);
                 b.Vertex(new Vector3(dir.X * r, y, dir.Z * r), n, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
             }
-            for (int j = 0; j < RoundSegments; j++) b.Triangle(centre, ring + j, ring + j + 1);
+            for (int j = 0; j < segments; j++) b.Triangle(centre, ring + j, ring + j + 1);
         }
     }
 

@@ -16,6 +16,13 @@ internal sealed class GameRun : IDisposable
         GameApp.LoadGame(Platform);
     }
 
+    /// <summary>The game with progress stored so that it starts at level <paramref name="level"/> (1 to 4).</summary>
+    public static GameRun AtLevel(string dataFolder, int level)
+    {
+        File.WriteAllText(Path.Combine(dataFolder, "preferences.json"), $$"""{ "PLAYER_ACHIEVED_LEVEL": { "type": "int", "value": {{level - 2}} } }""");
+        return new GameRun(dataFolder);
+    }
+
     /// <summary>Every log line so far.</summary>
     public List<(LogLevel Level, string Message)> Lines { get; } = [];
 

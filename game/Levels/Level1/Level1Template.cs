@@ -16,7 +16,7 @@ public static class Level1Template
 
     private static LevelController Build(Scene scene, Level1Tuning tune)
     {
-        var (root, controller) = LevelStage.Begin(scene, "Level 1", new Vector4(0.99f, 0.86f, 0.86f, 1f), new Vector4(0.96f, 0.9f, 0.82f, 1f));
+        var (root, controller) = LevelStage.Begin(scene, "Level 1", Rooms.LivingRoom);
         var r = root.Transform;
 
         var girl = LevelStage.Character(scene, r, CharacterKind.Girl, new Vector3(0f, 0f, -0.5f));

@@ -16,7 +16,7 @@ public static class Level2Template
 
     private static LevelController Build(Scene scene, Level2Tuning tune)
     {
-        var (root, controller) = LevelStage.Begin(scene, "Level 2", new Vector4(0.84f, 0.9f, 0.99f, 1f), new Vector4(0.95f, 0.92f, 0.86f, 1f));
+        var (root, controller) = LevelStage.Begin(scene, "Level 2", Rooms.Bedroom);
         var r = root.Transform;
 
         var girl = LevelStage.Character(scene, r, CharacterKind.Girl, new Vector3(0f, 0f, -0.5f));

@@ -16,7 +16,7 @@ public static class Level3Template
 
     private static LevelController Build(Scene scene, Level3Tuning tune)
     {
-        var (root, controller) = LevelStage.Begin(scene, "Level 3", new Vector4(0.98f, 0.88f, 0.95f, 1f), new Vector4(0.95f, 0.9f, 0.84f, 1f));
+        var (root, controller) = LevelStage.Begin(scene, "Level 3", Rooms.ReadingCorner);
         var r = root.Transform;
 
         var girl = LevelStage.Character(scene, r, CharacterKind.Girl, new Vector3(0f, 0f, -0.46f));

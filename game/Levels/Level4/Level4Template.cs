@@ -19,7 +19,7 @@ public static class Level4Template
 
     private static LevelController Build(Scene scene, Level4Tuning tune)
     {
-        var (root, controller) = LevelStage.Begin(scene, "Level 4", new Vector4(0.93f, 0.87f, 0.99f, 1f), new Vector4(0.93f, 0.88f, 0.86f, 1f));
+        var (root, controller) = LevelStage.Begin(scene, "Level 4", Rooms.Evening);
         var r = root.Transform;
 
         var turn = scene.CreateObject("Girl Turn", r).Transform;

@@ -24,11 +24,11 @@ public static class LevelStage
     public static readonly Vector3 WideAimOffset = new(0f, -0.26f, 0.06f);
 
     /// <summary>A level's root with its level controller, standing in its room.</summary>
-    public static (SceneObject Root, CustomLevelController Controller) Begin(Scene scene, string name, Vector4 wall, Vector4 floor)
+    public static (SceneObject Root, CustomLevelController Controller) Begin(Scene scene, string name, RoomLook room)
     {
         var root = scene.CreateObject(name);
         var controller = root.AddComponent<CustomLevelController>();
-        Room(scene, root.Transform, wall, floor);
+        Room(scene, root.Transform, room);
         DragHint.Build(scene, root.Transform);
         return (root, controller);
     }
@@ -53,21 +53,39 @@ public static class LevelStage
         HeadContact.Between(girl, boy);
     }
 
-    /// <summary>The middle of the window's glass on the back wall.</summary>
+    /// <summary>The middle of the window's glass on the back wall, and the glass's (height, width).</summary>
     public static readonly Vector3 WindowCentre = new(-2.08f, 1.35f, 0f);
+    public static readonly Vector2 WindowSize = new(0.62f, 0.5f);
 
-    public static void Room(Scene scene, Transform root, Vector4 wall, Vector4 floor)
+    /// <summary>The name of the object that holds everything placed in a level's room (not its floor and wall).</summary>
+    public const string RoomName = "Room";
+
+    /// <summary>The floor and back wall, and under <see cref="RoomName"/> the room's furnishings, drawn from meshes built once per platform.</summary>
+    public static void Room(Scene scene, Transform root, RoomLook look)
     {
-        Shape(scene, root, "Floor", PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f), floor);
+        var assets = RoomAssets.For(scene.Platform, look);
+        var floor = Shape(scene, root, "Floor", PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f), Vector4.One);
+        floor.Material.MainTexture = assets.Floorboards;
+        floor.Material.TextureTiling = RoomAssets.FloorboardTiling;
         // A gridded plane rather than a box, so the soft lights that fall on it stay round.
-        var back = Shape(scene, root, "Back Wall", PrimitiveShape.Plane, new Vector3(-2.1f, 2.5f, 0f), new Vector3(0.5f, 1f, 1f), wall);
+        var back = Shape(scene, root, "Back Wall", PrimitiveShape.Plane, new Vector3(RoomPieces.Wall, RoomAssets.WallHeight * 0.5f, 0f), new Vector3(0.5f, 1f, 1f), Vector4.One);
         back.Transform.LocalRotation = Rotations.Euler(0f, 0f, -90f);
-        // A potted plant and a little stool give the room a corner.
-        Shape(scene, root, "Pot", PrimitiveShape.Cylinder, new Vector3(-1.4f, 0.2f, -1.75f), new Vector3(0.45f, 0.2f, 0.45f), new Vector4(0.85f, 0.55f, 0.45f, 1f));
-        Shape(scene, root, "Bush", PrimitiveShape.Sphere, new Vector3(-1.4f, 0.7f, -1.75f), new Vector3(0.75f, 0.8f, 0.75f), new Vector4(0.55f, 0.78f, 0.55f, 1f));
-        Shape(scene, root, "Stool", PrimitiveShape.Cylinder, new Vector3(-1.5f, 0.25f, 1.8f), new Vector3(0.5f, 0.25f, 0.5f), new Vector4(0.98f, 0.8f, 0.55f, 1f));
-        // Behind the pair, between their heads and below them, so the speech bubbles above their heads keep clear of it.
-        WallWindow.Build(scene, root, WindowCentre, new Vector2(0.62f, 0.5f), new Vector4(0.98f, 0.72f, 0.78f, 1f));
+        back.Material.MainTexture = assets.Wallpaper;
+        back.Material.TextureTiling = RoomAssets.WallpaperTiling(look);
+        var room = scene.CreateObject(RoomName, root).Transform;
+        // The vertex colours carry each piece's own; the materials only say how it is lit.
+        Furnishing(scene, room, "Furniture", assets.Solid, new Material(Vector4.One) { RimLight = 0.15f });
+        Furnishing(scene, room, "Glow", assets.Glow, new Material(Vector4.One, MaterialLook.Unlit));
+        // Soft patches fade out at their rims: there is no outline to smooth.
+        Furnishing(scene, room, "Soft Patches", assets.Soft, new Material(Vector4.One, MaterialLook.Unlit)).SoftOutline = true;
+    }
+
+    private static MeshRenderer Furnishing(Scene scene, Transform room, string name, Mesh mesh, Material material)
+    {
+        var r = scene.CreateObject(name, room).AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
     }
 
     public static MeshRenderer Shape(Scene scene, Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Vector4 color)
