@@ -8,14 +8,15 @@ set -euo pipefail
 name=$1
 here="$(cd "$(dirname "$0")" && pwd)"
 
-# name: stored progress (the level before the one played), seconds to wait for play, then strokes "x y dx dy seconds pause"
+# name: stored progress (the level before the one played), seconds from the window showing to play, then strokes.
+# A stroke is "x y" where the finger goes down, then moves "dx dy seconds" one after another, then lifts.
 case "$name" in
-  level1-swipe)  reached=3; wait=9;  strokes=("160 410 180 0 0.5 0") ;;
-  level2-wiggle) reached=0; wait=8;  strokes=("375 410 90 0 0.25 0" "465 410 -180 0 0.3 0" "285 410 180 0 0.3 0" "465 410 -180 0 0.3 0" "285 410 180 0 0.3 0" "465 410 -180 0 0.3 0") ;;
-  level3-kiss)   reached=1; wait=6;  strokes=("190 590 120 0 0.6 0.2" "190 400 -60 0 0.4 0") ;;
-  level3-bump)   reached=1; wait=6;  strokes=("190 590 120 0 0.6 0.2" "220 400 120 0 0.4 0") ;;
-  level4-nod)    reached=2; wait=9;  strokes=("150 400 0 -60 0.2 0" "150 340 0 120 0.3 0" "150 460 0 -120 0.3 0" "150 340 0 120 0.3 0" "150 460 0 -120 0.3 0" "150 340 0 120 0.3 0") ;;
-  level4-shake)  reached=2; wait=9;  strokes=("150 400 -70 0 0.2 0" "80 400 140 0 0.3 0" "220 400 -140 0 0.3 0" "80 400 140 0 0.3 0" "220 400 -140 0 0.3 0" "80 400 140 0 0.3 0") ;;
+  level1-swipe)  reached=3; wait=9; strokes=("160 410  180 0 0.5") ;;
+  level2-wiggle) reached=0; wait=9; strokes=("419 488  90 0 0.25  -180 0 0.3  180 0 0.3  -180 0 0.3  180 0 0.3  -180 0 0.3  90 0 0.2") ;;
+  level3-kiss)   reached=1; wait=8; strokes=("195 436  -70 0 0.4" "138 649  150 0 0.7") ;;
+  level3-bump)   reached=1; wait=8; strokes=("195 436  40 0 0.3  40 0 0.3" "138 649  150 0 0.7" "250 450  60 0 0.4") ;;
+  level4-nod)    reached=2; wait=9; strokes=("145 413  0 -50 0.2  0 100 0.3  0 -100 0.3  0 100 0.3  0 -100 0.3  0 100 0.3  0 -50 0.2") ;;
+  level4-shake)  reached=2; wait=9; strokes=("145 413  -60 0 0.2  120 0 0.3  -120 0 0.3  120 0 0.3  -120 0 0.3  120 0 0.3  -60 0 0.2") ;;
   *) echo "unknown session '$name'" >&2; exit 2 ;;
 esac
 
@@ -33,11 +34,15 @@ until win=$(xdotool search --name "Sweet Nudge" 2>/dev/null | head -1) && [ -n "
 sleep "$wait"
 eval "$(xdotool getwindowgeometry --shell "$win")"
 for stroke in "${strokes[@]}"; do
-  read -r x y dx dy seconds pause <<<"$stroke"
-  steps=$(awk "BEGIN { print int($seconds * 60) }")
-  xdotool mousemove $((X + x)) $((Y + y)); sleep 0.05; xdotool mousedown 1
-  for i in $(seq 1 "$steps"); do xdotool mousemove $((X + x + dx * i / steps)) $((Y + y + dy * i / steps)); sleep 0.016; done
-  sleep 0.03; xdotool mouseup 1; sleep "$pause"
+  set -- $stroke
+  x=$((X + $1)); y=$((Y + $2)); shift 2
+  xdotool mousemove "$x" "$y"; sleep 0.05; xdotool mousedown 1
+  while [ $# -ge 3 ]; do
+    dx=$1 dy=$2 steps=$(awk "BEGIN { print int($3 * 60) }"); shift 3
+    for i in $(seq 1 "$steps"); do xdotool mousemove $((x + dx * i / steps)) $((y + dy * i / steps)); sleep 0.016; done
+    x=$((x + dx)); y=$((y + dy))
+  done
+  sleep 0.03; xdotool mouseup 1; sleep 0.3
 done
 wait $game
 echo "recorded $here/$name.qfir"
