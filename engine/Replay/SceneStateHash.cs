@@ -38,13 +38,11 @@ public static class SceneStateHash
     private static ulong Mix(ulong h, Vector3 v) =>
         Mix(Mix(Mix(h, BitConverter.SingleToUInt32Bits(v.X)), BitConverter.SingleToUInt32Bits(v.Y)), BitConverter.SingleToUInt32Bits(v.Z));
 
+    // A whole value at a time, with a shift to carry the high bits down: a replay hashes the scene at every level end,
+    // and byte by byte that cost it more than its input did.
     private static ulong Mix(ulong h, ulong value)
     {
-        for (int i = 0; i < 8; i++)
-        {
-            h ^= (byte)(value >> (8 * i));
-            h *= Prime;
-        }
-        return h;
+        h = (h ^ value) * Prime;
+        return h ^ (h >> 32);
     }
 }
