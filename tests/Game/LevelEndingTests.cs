@@ -7,6 +7,20 @@ namespace Quillfern.Tests.Game;
 
 public class LevelEndingTests
 {
+    [Fact]
+    public void Level_2_won_by_the_shortcut_fills_the_meter_and_ends_with_her_smiling_as_the_swings_would()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.Combine("preferences.json"), """{ "PLAYER_ACHIEVED_LEVEL": { "type": "int", "value": 0 } }""");
+        using var run = new GameRun(data.Path);
+        run.Seconds(0.5f);
+        run.EndWith(Key.Space);
+        var level = Assert.IsType<Level2>(run.CurrentLevel);
+        Assert.Equal(1f, level.barimage!.FillAmount);
+        Assert.Equal(0f, level.girl_skin!.GetBlendShapeWeight(FaceShapes.Girl.Sad));
+        Assert.Equal(100f, level.girl_skin.GetBlendShapeWeight(FaceShapes.Girl.Smile));
+    }
+
     [Theory]
     [InlineData(1, Key.Space)]
     [InlineData(1, Key.L)]

@@ -55,6 +55,7 @@ public sealed class Level2 : Level
     private float score;
     private float tempValue;
     private float elapsedTime;
+    private float shown; // how full the meter shows now
 
     /// <summary>The meter's target. Setting it fills the meter from the previous target to the new one over 1 s.</summary>
     public float Score
@@ -110,6 +111,10 @@ public sealed class Level2 : Level
 
     public override IEnumerator EndLevel()
     {
+        // A win by the shortcut fills the rest of the meter first, as the last swings would have, so she ends
+        // smiling with her hands down rather than in tears.
+        if (score < 1f) Score = 1f;
+        while (shown < 1f) yield return null;
         while (gf_Rig is not null && gf_Rig.Weight > 0f)
         {
             gf_Rig.Weight -= Time.DeltaTime;
@@ -144,6 +149,7 @@ public sealed class Level2 : Level
         {
             elapsedTime += Time.DeltaTime;
             float v = Math.Clamp(MathUtil.Lerp(tempValue, score, elapsedTime), 0f, 1f);
+            shown = v;
             if (barimage is not null) barimage.FillAmount = v;
             if (girl_animator is not null && girl_animator.LayerCount > 1) girl_animator.SetLayerWeight(1, 1f - v);
             if (girl_skin is not null)
