@@ -19,12 +19,12 @@ public class HostileDataFolderTests
     [Fact]
     public void Named_pipes_and_an_endless_device_are_set_aside_or_skipped_and_the_game_plays()
     {
-        if (!SpecialFiles.Supported) return;
+        if (!NonRegularFiles.Supported) return;
         using var data = new TempFolder();
         File.CreateSymbolicLink(data.Combine(PreferenceStore.DefaultFileName), "/dev/zero");
-        SpecialFiles.MakeFifo(data.Combine("remote-settings.json"));
-        SpecialFiles.MakeFifo(data.Combine(AnalyticsCallLog.FileName));
-        SpecialFiles.MakeFifo(data.Combine(SoundCache.FolderName, "flash.sound"));
+        NonRegularFiles.MakeFifo(data.Combine("remote-settings.json"));
+        NonRegularFiles.MakeFifo(data.Combine(AnalyticsCallLog.FileName));
+        NonRegularFiles.MakeFifo(data.Combine(SoundCache.FolderName, "flash.sound"));
 
         var (log, _) = PlayHeadless(data);
 
@@ -39,12 +39,12 @@ public class HostileDataFolderTests
     [Fact]
     public void A_sounds_folder_that_links_out_of_the_data_folder_is_never_written_through()
     {
-        if (!SpecialFiles.Supported) return;
+        if (!NonRegularFiles.Supported) return;
         using var data = new TempFolder();
         using var elsewhere = new TempFolder();
         File.WriteAllText(elsewhere.Combine("flash.sound"), "someone else's file");
         Directory.CreateSymbolicLink(data.Combine(SoundCache.FolderName), elsewhere.Path);
-        SpecialFiles.MakeFifo(data.Combine(PreferenceStore.DefaultFileName));
+        NonRegularFiles.MakeFifo(data.Combine(PreferenceStore.DefaultFileName));
 
         var (log, _) = PlayHeadless(data);
 

@@ -201,9 +201,9 @@ public class RemoteSettingsTests
     [Fact]
     public void A_named_pipe_as_the_source_file_is_refused_with_one_line_rather_than_waited_on()
     {
-        if (!SpecialFiles.Supported) return;
+        if (!NonRegularFiles.Supported) return;
         using var folder = new TempFolder();
-        SpecialFiles.MakeFifo(folder.Combine("tuning.json"));
+        NonRegularFiles.MakeFifo(folder.Combine("tuning.json"));
         using var t = new TestPlatform();
         var feature = Feature(t, folder.Combine("tuning.json"));
 
@@ -215,9 +215,9 @@ public class RemoteSettingsTests
     [Fact]
     public void A_named_pipe_as_the_cache_is_not_read_and_the_next_good_answer_replaces_it()
     {
-        if (!SpecialFiles.Supported) return;
+        if (!NonRegularFiles.Supported) return;
         using var folder = new TempFolder();
-        SpecialFiles.MakeFifo(folder.Combine("remote-settings.json"));
+        NonRegularFiles.MakeFifo(folder.Combine("remote-settings.json"));
         File.WriteAllText(folder.Combine("tuning.json"), """{ "speed": 3 }""");
         using (var t = new TestPlatform(folder.Path))
         {

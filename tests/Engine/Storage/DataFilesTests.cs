@@ -21,9 +21,9 @@ public sealed class DataFilesTests
             ("link to file", DataFileKind.Link, DataFileKind.Regular),
             ("link to nowhere", DataFileKind.Link, DataFileKind.Missing),
         };
-        if (SpecialFiles.Supported)
+        if (NonRegularFiles.Supported)
         {
-            SpecialFiles.MakeFifo(folder.Combine("pipe"));
+            NonRegularFiles.MakeFifo(folder.Combine("pipe"));
             File.CreateSymbolicLink(folder.Combine("link to a device"), "/dev/null");
             expected.Add(("pipe", DataFileKind.Special, DataFileKind.Special));
             expected.Add(("link to a device", DataFileKind.Link, DataFileKind.Special));

@@ -443,10 +443,10 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(NotAFile.TooLarge)]
     public async Task AnythingButARegularFileOfSaneSizeIsSetAsideUnreadAndTheStoreStartsEmpty(NotAFile kind)
     {
-        if (kind is NotAFile.NamedPipe or NotAFile.LinkToAnEndlessDevice && !SpecialFiles.Supported) return;
+        if (kind is NotAFile.NamedPipe or NotAFile.LinkToAnEndlessDevice && !NonRegularFiles.Supported) return;
         switch (kind)
         {
-            case NotAFile.NamedPipe: SpecialFiles.MakeFifo(_path); break;
+            case NotAFile.NamedPipe: NonRegularFiles.MakeFifo(_path); break;
             case NotAFile.LinkToAnEndlessDevice: File.CreateSymbolicLink(_path, "/dev/zero"); break;
             case NotAFile.Folder: Directory.CreateDirectory(_path); break;
             case NotAFile.TooLarge: File.WriteAllBytes(_path, new byte[PreferenceStore.MaxFileBytes + 1]); break;

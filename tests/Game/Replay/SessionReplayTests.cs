@@ -65,7 +65,7 @@ public class SessionReplayTests
 
     private static string Fifo(string path)
     {
-        SpecialFiles.MakeFifo(path);
+        NonRegularFiles.MakeFifo(path);
         return path;
     }
 
@@ -74,7 +74,7 @@ public class SessionReplayTests
         { "missing", d => Path.Combine(d, "none.qfir"), "there is no recording" },
         { "a folder", d => Directory.CreateDirectory(Path.Combine(d, "dir")).FullName, "dir" },
         { "foreign", d => Write(d, "notes.txt", "hello"u8.ToArray()), "not an input recording" },
-        { "a named pipe", d => SpecialFiles.Supported ? Fifo(Path.Combine(d, "pipe.qfir")) : Path.Combine(d, "no-pipes-here"), "qfir" },
+        { "a named pipe", d => NonRegularFiles.Supported ? Fifo(Path.Combine(d, "pipe.qfir")) : Path.Combine(d, "no-pipes-here"), "qfir" },
         { "cut short", d => Write(d, "cut.qfir", "QFIR\u0001\u0000\u000bSweet"u8.ToArray()), "cut short" },
     };
 

@@ -75,10 +75,10 @@ public class SoundCacheTests
     [Fact]
     public void A_named_pipe_in_a_sound_file_s_place_is_made_again_without_blocking()
     {
-        if (!SpecialFiles.Supported) return;
+        if (!NonRegularFiles.Supported) return;
         using var folder = new TempFolder();
         var cache = new SoundCache(folder.Path, "build-1");
-        SpecialFiles.MakeFifo(cache.PathOf("beep"));
+        NonRegularFiles.MakeFifo(cache.PathOf("beep"));
         var maker = new Maker();
         var made = cache.GetOrMake("beep", Rate, maker.Make);
         Assert.Equal(1, maker.Calls);
@@ -88,7 +88,7 @@ public class SoundCacheTests
     [Fact]
     public void A_sounds_folder_that_links_elsewhere_is_never_written_through()
     {
-        if (!SpecialFiles.Supported) return;
+        if (!NonRegularFiles.Supported) return;
         using var folder = new TempFolder();
         using var elsewhere = new TempFolder();
         string linked = folder.Combine(SoundCache.FolderName);

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Quillfern.Tests.Support;
 
 /// <summary>Files that are not regular files, as a hostile or broken data folder may hold them (Unix-like systems only).</summary>
-internal static class SpecialFiles
+internal static class NonRegularFiles
 {
     public static bool Supported => !OperatingSystem.IsWindows();
 
