@@ -20,6 +20,7 @@ public sealed class FocusRing : Component
 
     private Canvas canvas = null!;
     private RectTransform ring = null!, frame = null!;
+    private Image ringImage = null!;
 
     /// <summary>The ring around a focused handle.</summary>
     public SceneObject Ring => ring.SceneObject;
@@ -37,8 +38,8 @@ public sealed class FocusRing : Component
             focus.keys = keys;
             focus.canvas = canvas;
             focus.ring = UIFactory.Element(canvas, "Ring", Vector2.Zero, Vector2.Zero, Vector2.One);
-            var image = UIFactory.Image(focus.ring, Palette.Plum, ImageShape.Ring);
-            image.RaycastTarget = false;
+            focus.ringImage = UIFactory.Image(focus.ring, Palette.Plum, ImageShape.Ring);
+            focus.ringImage.RaycastTarget = false;
             focus.frame = UIFactory.Element(canvas, "Frame", Vector2.Zero, Vector2.Zero, Vector2.One);
             Bar(focus.frame, "Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, Line));
             Bar(focus.frame, "Bottom", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, Line));
@@ -76,7 +77,7 @@ public sealed class FocusRing : Component
         if (mark.SizeDelta != size) mark.SizeDelta = size;
         var centre = screen.Center / scale;
         if (mark.AnchoredPosition != centre) mark.AnchoredPosition = centre;
-        if (image && mark.GetComponent<Image>() is { } ringImage) ringImage.Thickness = Line / MathF.Max(1f, size.X * 0.5f);
+        if (image) ringImage.Thickness = Line / MathF.Max(1f, size.X * 0.5f);
         return true;
     }
 
