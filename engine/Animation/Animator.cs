@@ -23,6 +23,8 @@ public sealed class Animator : Component
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 
     private bool bound;
+    // Set by a restart: the joints' rest pose is taken again at the next evaluation, as a first binding does.
+    private bool restStale;
     private readonly List<string> jointNames = new();
     private Transform?[] joints = [];
     private Quaternion[] restRotation = [];
@@ -140,6 +142,21 @@ public sealed class Animator : Component
     /// <summary>Finds the joints and takes their rest pose again at the next evaluation (after the skeleton changed).</summary>
     public void Rebind() => bound = false;
 
+    /// <summary>
+    /// Plays as a new animator on the same skeleton would: every layer in its default state at its default weight,
+    /// no trigger or float set, speed 1, and the joints' rest pose taken again at the next evaluation. The joint
+    /// bindings are kept, so a character taken back for a new scene starts over without making them again.
+    /// </summary>
+    public void Restart()
+    {
+        for (int i = 0; i < layers.Length; i++) layers[i].Restart();
+        Array.Clear(triggers);
+        Array.Clear(consumed);
+        floats.Clear();
+        speed = 1f;
+        restStale = bound;
+    }
+
     protected internal override void OnEnable() => Platform.Module<AnimationSystem>().Add(this);
 
     protected internal override void OnDisable() => Platform.Module<AnimationSystem>().Remove(this);
@@ -152,6 +169,7 @@ public sealed class Animator : Component
     {
         if (controller is null) return;
         if (!bound) Bind();
+        else if (restStale) RetakeRest();
         dt *= speed;
         Array.Clear(consumed);
         for (int li = 0; li < layers.Length; li++)
@@ -289,6 +307,7 @@ public sealed class Animator : Component
     private void Bind()
     {
         bound = true;
+        restStale = false;
         jointNames.Clear();
         clipMaps.Clear();
         var positionJoints = new List<string>();
@@ -329,6 +348,19 @@ public sealed class Animator : Component
         blendA = new AnimationPose(n);
         blendB = new AnimationPose(n);
         for (int i = 0; i < layers.Length; i++) layers[i].Bind(n);
+    }
+
+    private void RetakeRest()
+    {
+        restStale = false;
+        Array.Clear(written);
+        for (int j = 0; j < joints.Length; j++)
+        {
+            if (joints[j] is not { } joint) continue;
+            restRotation[j] = joint.LocalRotation;
+            restPosition[j] = joint.LocalPosition;
+        }
+        for (int i = 0; i < layers.Length; i++) layers[i].HasShown = false;
     }
 
     private void MapClip(AnimationClip clip, List<string> positionJoints)

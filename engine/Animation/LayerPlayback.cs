@@ -41,6 +41,16 @@ internal sealed class LayerPlayback
 
     internal bool Fading => Previous is not null;
 
+    /// <summary>Back to the layer's default state and weight, as when made; the pose buffers are kept.</summary>
+    internal void Restart()
+    {
+        Weight = Layer.DefaultWeight;
+        Current = Layer.DefaultState;
+        CurrentTime = PreviousTime = Fade = FadeDuration = 0f;
+        Previous = null;
+        EndHandled = HasShown = FromHeld = false;
+    }
+
     internal void CrossfadeTo(AnimatorState to, float seconds)
     {
         if (seconds > 0f && Current is not null)

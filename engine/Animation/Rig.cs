@@ -78,6 +78,13 @@ public sealed class Rig : Component
         targets.Remove(t);
     }
 
+    /// <summary>Drops every joint from the pose, putting each back to the pose under the rig.</summary>
+    public void ClearPose()
+    {
+        for (int i = 0; i < targets.Count; i++) targets[i].Input.Restore(targets[i].Joint);
+        targets.Clear();
+    }
+
     /// <summary>The transform of that name under <see cref="SkeletonRoot"/>.</summary>
     public Transform FindJoint(string jointName)
     {

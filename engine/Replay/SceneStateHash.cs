@@ -22,6 +22,13 @@ public static class SceneStateHash
         return h;
     }
 
+    /// <summary>The fingerprint of one tree alone: its objects' names, active flags and local poses, in tree order.</summary>
+    public static ulong Of(Transform tree)
+    {
+        ArgumentNullException.ThrowIfNull(tree);
+        return Hash(Offset, tree);
+    }
+
     private static ulong Hash(ulong h, Transform t)
     {
         foreach (char c in t.SceneObject.Name) h = Mix(h, c);

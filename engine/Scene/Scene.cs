@@ -85,7 +85,11 @@ public sealed partial class Scene
     {
         o.creationOrder = nextCreationOrder++;
         roots.Add(o);
-        if (batchDepth > 0) batchObjects.Add(o);
+        if (batchDepth > 0)
+        {
+            batchObjects.Add(o);
+            o.inBatch = true;
+        }
     }
 
     internal Component Attach(SceneObject o, Component c)
@@ -106,8 +110,8 @@ public sealed partial class Scene
     /// <summary>Brings a component's callbacks in line with its enabled flag and its object's activity.</summary>
     internal void Refresh(Component c)
     {
-        if (c.destroyed || batchDepth > 0 && !c.created) return;
         var o = c.SceneObject;
+        if (c.destroyed || batchDepth > 0 && (!c.created || o.inBatch)) return;
         if (!c.created)
         {
             if (!o.ActiveInHierarchy) return;

@@ -15,6 +15,8 @@ public sealed class SceneObject
     internal bool destroyed;
     internal bool destroyPending;
     internal bool survivesSceneLoad;
+    // Made or brought back by a build under way: its callbacks wait for the build's end.
+    internal bool inBatch;
     internal long creationOrder;
 
     public SceneObject(Scene scene, string name)

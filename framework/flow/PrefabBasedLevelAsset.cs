@@ -49,12 +49,13 @@ public class PrefabBasedLevelAsset : LevelAsset
     public override IAsyncLevelLoad LoadLevelAsync(Scene scene) => new AsyncLevelLoad(LoadLevelImmediately(scene));
 
     /// <summary>
-    /// Destroys the scene object carrying <paramref name="level"/>, with its children: at the end of the frame
-    /// while the game runs, at once while editing.
+    /// Announces the unload (<see cref="LevelController.UnloadLevel"/>), then destroys the scene object carrying
+    /// <paramref name="level"/>, with its children: at the end of the frame while the game runs, at once while editing.
     /// </summary>
     public override void UnLoadLevelImmediately(LevelController level)
     {
         ArgumentNullException.ThrowIfNull(level);
+        level.UnloadLevel();
         var root = level.SceneObject;
         if (root.Platform.IsEditing) SceneObject.DestroyImmediate(root);
         else SceneObject.Destroy(root);

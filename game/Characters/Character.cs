@@ -88,6 +88,12 @@ public sealed class Character
     /// </summary>
     public Transform HeadTarget { get; internal set; } = null!;
 
+    /// <summary>The head target's child the head IK reaches for, carrying the head's own rotation.</summary>
+    internal Transform HeadGoal { get; set; } = null!;
+
+    /// <summary>The shadow under the character.</summary>
+    internal GroundShadow Shadow { get; set; } = null!;
+
     /// <summary>Adds another pose rig under the root, filled with <paramref name="pose"/> (if any), at <paramref name="weight"/>.</summary>
     public Rig AddPoseRig(string name, CharacterPose? pose = null, float weight = 0f)
     {

@@ -30,27 +30,33 @@ public static class CharacterBuilder
         BodyBuilder.Dress(c, look);
         (c.Face, c.FaceRig) = FaceBuilder.Build(c.Head, new Vector3(0f, HeadCentreHeight, 0f), kind, look);
         BuildRigs(c);
-        GroundShadow.Add(c, new Vector2(0.8f, 0.62f));
+        c.Shadow = GroundShadow.Add(c, new Vector2(0.8f, 0.62f));
         c.Animator = root.AddComponent<Animator>();
         c.Animator.Controller = CharacterAnimations.Controller;
         return c;
     }
 
+    /// <summary>
+    /// Sets what a character's build takes from where its root stands in the world: the pivots' and targets'
+    /// alignment and the shadow's floor. <see cref="CastPool"/> calls it again for a character it places anew.
+    /// </summary>
+    internal static void Settle(Character c)
+    {
+        TurnPivots(c);
+        AimTargets(c);
+        c.Shadow.Settle();
+    }
+
     private static void BuildSkeleton(Character c)
     {
         var root = c.Transform;
-        // Pivots are world-aligned at build, and the joint under each takes the facing back, so a drag control
-        // writing a world rotation on a pivot turns the part about world axes from where it stands.
-        var facing = root.Rotation;
-        var unfacing = Quaternion.Inverse(facing);
-
         c.Hips = Joint(c, root, JointNames.Hips, new Vector3(0f, 0.62f, 0f));
-        c.BodyPivot = Joint(c, c.Hips, JointNames.BodyPivot, new Vector3(0f, 0.02f, 0f), unfacing);
-        c.Spine = Joint(c, c.BodyPivot, JointNames.Spine, new Vector3(0f, 0.08f, 0f), facing);
+        c.BodyPivot = Joint(c, c.Hips, JointNames.BodyPivot, new Vector3(0f, 0.02f, 0f));
+        c.Spine = Joint(c, c.BodyPivot, JointNames.Spine, new Vector3(0f, 0.08f, 0f));
         c.Chest = Joint(c, c.Spine, JointNames.Chest, new Vector3(0f, 0.16f, 0f));
         c.Neck = Joint(c, c.Chest, JointNames.Neck, new Vector3(0f, 0.13f, 0f));
-        c.HeadPivot = Joint(c, c.Neck, JointNames.HeadPivot, new Vector3(0f, 0.04f, 0f), unfacing);
-        c.Head = Joint(c, c.HeadPivot, JointNames.Head, Vector3.Zero, facing);
+        c.HeadPivot = Joint(c, c.Neck, JointNames.HeadPivot, new Vector3(0f, 0.04f, 0f));
+        c.Head = Joint(c, c.HeadPivot, JointNames.Head, Vector3.Zero);
 
         c.RightShoulder = Joint(c, c.Chest, JointNames.RightShoulder, new Vector3(-0.15f, 0.11f, 0f));
         c.RightElbow = Joint(c, c.RightShoulder, JointNames.RightElbow, new Vector3(0f, -0.20f, 0f));
@@ -67,37 +73,56 @@ public static class CharacterBuilder
         c.LeftUpperLeg = Joint(c, c.Hips, JointNames.LeftUpperLeg, new Vector3(0.085f, -0.02f, 0f));
         c.LeftKnee = Joint(c, c.LeftUpperLeg, JointNames.LeftKnee, new Vector3(0f, -0.28f, 0f));
         c.LeftFoot = Joint(c, c.LeftKnee, JointNames.LeftFoot, new Vector3(0f, -0.26f, 0f));
+        TurnPivots(c);
+    }
+
+    // Pivots are world-aligned, and the joint under each takes the facing back, so a drag control writing a world
+    // rotation on a pivot turns the part about world axes from where it stands.
+    private static void TurnPivots(Character c)
+    {
+        var facing = c.Transform.Rotation;
+        var unfacing = Quaternion.Inverse(facing);
+        Turn(c, c.BodyPivot, JointNames.BodyPivot, unfacing);
+        Turn(c, c.Spine, JointNames.Spine, facing);
+        Turn(c, c.HeadPivot, JointNames.HeadPivot, unfacing);
+        Turn(c, c.Head, JointNames.Head, facing);
+    }
+
+    private static void Turn(Character c, Transform joint, string name, Quaternion rotation)
+    {
+        joint.LocalRotation = rotation;
+        c.restRotations[name] = joint.LocalRotation;
+    }
+
+    // The targets start where the hands and the head stand; the head target is world-aligned and its goal child
+    // carries the head's own rotation for the IK.
+    private static void AimTargets(Character c)
+    {
+        c.RightHandTarget.Position = c.RightHand.Position;
+        c.LeftHandTarget.Position = c.LeftHand.Position;
+        c.HeadTarget.Position = c.Head.Position;
+        c.HeadTarget.Rotation = Quaternion.Identity;
+        c.HeadGoal.Rotation = c.Head.Rotation;
     }
 
     private static void BuildRigs(Character c)
     {
         c.PoseRig = c.AddPoseRig("PoseRig");
 
-        c.RightHandTarget = Target(c.BodyPivot, JointNames.RightHandTarget, c.RightHand);
-        c.LeftHandTarget = Target(c.BodyPivot, JointNames.LeftHandTarget, c.LeftHand);
+        c.RightHandTarget = Parts.Node(c.BodyPivot, JointNames.RightHandTarget, Vector3.Zero);
+        c.LeftHandTarget = Parts.Node(c.BodyPivot, JointNames.LeftHandTarget, Vector3.Zero);
+        c.HeadTarget = Parts.Node(c.BodyPivot, JointNames.HeadTarget, Vector3.Zero);
+        c.HeadGoal = Parts.Node(c.HeadTarget, "HeadGoal", Vector3.Zero);
+        AimTargets(c);
         c.RightHandIK = IK(c, "RightHandIK", c.RightShoulder, c.RightElbow, c.RightHand, c.RightHandTarget, matchRotation: false);
         c.LeftHandIK = IK(c, "LeftHandIK", c.LeftShoulder, c.LeftElbow, c.LeftHand, c.LeftHandTarget, matchRotation: false);
-
-        // The head target stays world-aligned; its goal child carries the head's own rotation for the IK.
-        c.HeadTarget = Target(c.BodyPivot, JointNames.HeadTarget, c.Head);
-        c.HeadTarget.Rotation = Quaternion.Identity;
-        var goal = Parts.Node(c.HeadTarget, "HeadGoal", Vector3.Zero);
-        goal.Rotation = c.Head.Rotation;
-        c.HeadIK = IK(c, "HeadIK", c.Chest, c.Neck, c.Head, goal, matchRotation: true);
+        c.HeadIK = IK(c, "HeadIK", c.Chest, c.Neck, c.Head, c.HeadGoal, matchRotation: true);
     }
 
-    private static Transform Joint(Character c, Transform parent, string name, Vector3 position, Quaternion? rotation = null)
+    private static Transform Joint(Character c, Transform parent, string name, Vector3 position)
     {
         var t = Parts.Node(parent, name, position);
-        if (rotation is { } r) t.LocalRotation = r;
         c.restRotations[name] = t.LocalRotation;
-        return t;
-    }
-
-    private static Transform Target(Transform parent, string name, Transform at)
-    {
-        var t = Parts.Node(parent, name, Vector3.Zero);
-        t.Position = at.Position;
         return t;
     }
 

@@ -60,6 +60,13 @@ public sealed class FaceRig : Component
 
     protected override void OnLateUpdate() => Apply();
 
+    /// <summary>Poses every part again from the weights, as when built, even if the look seems unchanged.</summary>
+    internal void Repose()
+    {
+        posed = false;
+        Apply();
+    }
+
     /// <summary>Reads the weights now and poses the parts.</summary>
     public void Apply()
     {

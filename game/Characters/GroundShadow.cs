@@ -35,9 +35,15 @@ public sealed class GroundShadow : Component
         r.SoftOutline = true;
         var shadow = o.AddComponent<GroundShadow>();
         shadow.follow = character.Hips;
-        shadow.floorHeight = character.Transform.Position.Y;
-        shadow.Place();
+        shadow.Settle();
         return shadow;
+    }
+
+    /// <summary>Lies on the floor the character stands on now, under its hips.</summary>
+    internal void Settle()
+    {
+        floorHeight = Transform.Parent is { } character ? character.Position.Y : 0f;
+        Place();
     }
 
     protected override void OnLateUpdate() => Place();

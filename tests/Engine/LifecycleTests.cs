@@ -52,6 +52,35 @@ public class LifecycleTests
         Assert.Equal(new[] { true }, seenSibling);
     }
 
+    // A kept tree brought back into a build comes alive with the new objects, in tree order, not as it is moved in.
+    [Fact]
+    public void A_tree_rejoining_a_build_comes_alive_at_its_end_in_tree_order()
+    {
+        using var t = new TestPlatform();
+        var log = new List<string>();
+        Recorder Add(SceneObject o, string id) { var r = o.AddComponent<Recorder>(); r.Calls = log; r.Id = id; return r; }
+        var shelf = t.Object("shelf");
+        shelf.SetActive(false);
+        var kept = t.Object("kept");
+        Add(kept, "kept");
+        Add(t.Scene.CreateObject("kept child", kept.Transform), "kept child");
+        kept.Transform.SetParent(shelf.Transform, false);
+        log.Clear();
+        Assert.Throws<InvalidOperationException>(() => t.Scene.Rejoin(kept));
+
+        t.Scene.Build(scene =>
+        {
+            var root = scene.CreateObject("root");
+            Add(root, "root");
+            scene.Rejoin(kept);
+            kept.Transform.SetParent(root.Transform, false);
+            Add(scene.CreateObject("after", root.Transform), "after");
+            Assert.Empty(log);
+            return root;
+        });
+        Assert.Equal(new[] { "root.create", "root.enable", "kept.enable", "kept child.enable", "after.create", "after.enable" }, log);
+    }
+
     private sealed class SiblingFinder : Component
     {
         public List<bool> Seen = null!;

@@ -112,8 +112,14 @@ public static class LevelStage
         return shot;
     }
 
+    /// <summary>
+    /// A character under <paramref name="parent"/>: inside a level, borrowed from the scene's <see cref="CastPool"/>
+    /// for as long as the level is loaded; elsewhere built anew.
+    /// </summary>
     public static Character Character(Scene scene, Transform parent, CharacterKind kind, Vector3 position, float yaw = FacingCamera) =>
-        CharacterBuilder.Build(scene, kind, parent, position, yaw);
+        parent.Root.SceneObject.GetComponent<LevelController>() is { } level
+            ? CastPool.For(scene).Take(level, kind, parent, position, yaw)
+            : CharacterBuilder.Build(scene, kind, parent, position, yaw);
 
     /// <summary>World length of a bubble's tail below its body.</summary>
     public const float BubbleTail = 0.14f;
