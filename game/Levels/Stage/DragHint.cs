@@ -6,7 +6,8 @@ namespace SweetNudge;
 /// <summary>
 /// A ghost finger that shows a new player what to do: once a handle of the level shows, a pale hand presses it
 /// and drags sideways, again and again, until the player first presses any handle of the level. It steps aside
-/// while the pause card or the settings panel is open, so it never shows through them.
+/// while the pause card or the settings panel is open, so it never shows through them. One hint serves every
+/// level of a scene: each level start points it at the new level (<see cref="Watch"/>).
 /// </summary>
 public sealed class DragHint : Component
 {
@@ -18,8 +19,11 @@ public sealed class DragHint : Component
 
     private readonly List<Circle> handles = new();
 
-    /// <summary>The level root whose handles the hint points at (authored).</summary>
+    /// <summary>The level root whose handles the hint points at; set by <see cref="Watch"/>.</summary>
     public Transform? level;
+
+    // The level's handles are looked up once it is built, at the first late update after a watch.
+    private bool handlesFound;
 
     /// <summary>The hand: its anchored position is the fingertip (authored).</summary>
     public RectTransform? hand;
@@ -41,12 +45,26 @@ public sealed class DragHint : Component
     {
         group = GetComponent<CanvasGroup>();
         canvas = GetComponentInParent<Canvas>();
-        level?.SceneObject.GetComponentsInChildren(handles, includeInactive: true);
+    }
+
+    /// <summary>Points the hint at the handles of <paramref name="levelRoot"/>, as new: it shows until one is first pressed.</summary>
+    public void Watch(Transform levelRoot)
+    {
+        level = levelRoot ?? throw new ArgumentNullException(nameof(levelRoot));
+        handles.Clear();
+        handlesFound = false;
+        Done = false;
+        clock = 0f;
     }
 
     protected override void OnLateUpdate()
     {
         if (group is null || hand is null) return;
+        if (!handlesFound && level is { SceneObject.IsDestroyed: false })
+        {
+            level.SceneObject.GetComponentsInChildren(handles, includeInactive: true);
+            handlesFound = true;
+        }
         var target = Done ? null : VisibleHandle();
         var camera = Platform.FindModule<CameraSystem>()?.Main;
         if (target is null || camera is null || canvas is null || PauseMenu.CoversPlayOn(Platform))
@@ -93,11 +111,18 @@ public sealed class DragHint : Component
         return shown;
     }
 
-    /// <summary>Builds the hint under <paramref name="root"/>, hidden until a handle shows.</summary>
-    public static DragHint Build(Scene scene, Transform root)
+    /// <summary>The scene's hint, built hidden on first use, pointed at <paramref name="levelRoot"/>.</summary>
+    public static DragHint For(Scene scene, Transform levelRoot)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var hint = scene.FindFirst<DragHint>() ?? Build(scene);
+        hint.Watch(levelRoot);
+        return hint;
+    }
+
+    private static DragHint Build(Scene scene)
     {
         var canvas = UIFactory.ScreenCanvas(scene, "Hint UI", sortOrder: 6);
-        canvas.Transform.SetParent(root, false);
         var layer = UIFactory.Stretch(canvas, "Drag Hint");
         var group = layer.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
@@ -120,7 +145,6 @@ public sealed class DragHint : Component
                 Part(handRect, pass == 0 ? name + " Outline" : name, at, size + new Vector2(grow), radius + grow * 0.5f, color);
         }
         var hint = layer.AddComponent<DragHint>();
-        hint.level = root;
         hint.hand = handRect;
         hint.ripple = rippleRect;
         return hint;

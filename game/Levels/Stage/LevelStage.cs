@@ -29,7 +29,7 @@ public static class LevelStage
         var root = scene.CreateObject(name);
         var controller = root.AddComponent<CustomLevelController>();
         Room(scene, root.Transform, room);
-        DragHint.Build(scene, root.Transform);
+        DragHint.For(scene, root.Transform);
         return (root, controller);
     }
 
