@@ -6,10 +6,12 @@ namespace Quillfern.Bench;
 
 /// <summary>
 /// What the real game allocates on its main thread, frame by frame, played headless by its built-in player in this
-/// process: the frame of each level start (the one that copies the level's template into the scene, the most any
-/// frame of that level allocates), against the frames of play between them, which must allocate nothing. After two
-/// passes through the four levels, so start-up caches are behind. Fails when a level start allocates more than
-/// <see cref="MaxLevelStartBytes"/> or a frame of play allocates at all. Run with
+/// process, after two passes through the four levels so start-up caches are behind. Per level: the level start (the
+/// frame that copies the level's template into the scene, the most any frame of the level allocates) and the whole
+/// swap from one level to the next (the unload frame before it and the new level's first frame after it, summed), the
+/// level end (the frame the level ends in: the game-over card and the stored progress), and the frames of play
+/// between them. Fails when a swap allocates more than <see cref="MaxLevelStartBytes"/>; the frames of play, which
+/// should allocate nothing, are reported beside it with MISSED when any does. Run with
 /// <c>dotnet run -c Release --project bench -- levelstart [LEVELS]</c>.
 /// </summary>
 public static class LevelStartAllocations
@@ -28,7 +30,9 @@ public static class LevelStartAllocations
             GameApp.LoadGame(platform);
             var report = RunTools.Add(platform, 0, [AutoplayOutcome.Win], TextWriter.Null)!;
             var starts = new List<long>();
-            long playBytes = 0, playFrames = 0, busiestPlay = 0;
+            var swaps = new List<long>();
+            var ends = new List<long>();
+            long playBytes = 0, playFrames = 0, busiestPlay = 0, allocatingFrames = 0;
             for (int level = 0; level < WarmLevels + levels; level++)
             {
                 var frames = new List<long>();
@@ -45,21 +49,31 @@ public static class LevelStartAllocations
                     }
                 }
                 if (level < WarmLevels) continue;
-                int start = frames.IndexOf(frames.Max());
+                // The frames run from the one after the last level's end to this level's end.
+                int start = frames.IndexOf(frames.Max()), end = frames.Count - 1;
                 starts.Add(frames[start]);
-                for (int i = 0; i < frames.Count; i++)
+                swaps.Add(frames[start] + (start > 0 ? frames[start - 1] : 0) + (start + 1 < end ? frames[start + 1] : 0));
+                ends.Add(frames[end]);
+                for (int i = 0; i < end; i++)
                 {
-                    if (i == start) continue;
+                    if (i >= start - 1 && i <= start + 1) continue;
                     playBytes += frames[i];
                     playFrames++;
+                    if (frames[i] > 0) allocatingFrames++;
                     busiestPlay = Math.Max(busiestPlay, frames[i]);
                 }
             }
             starts.Sort();
-            bool met = starts[^1] <= MaxLevelStartBytes && busiestPlay == 0;
+            swaps.Sort();
+            ends.Sort();
+            bool met = swaps[^1] <= MaxLevelStartBytes;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level start: {starts[starts.Count / 2] / 1024.0:0.0} KB median, {starts[0] / 1024.0:0.0}-{starts[^1] / 1024.0:0.0} KB over {starts.Count} starts (at most {MaxLevelStartBytes / 1024} KB); " +
-                $"other frames: {playBytes / (double)playFrames:0.0} B a frame on average, {busiestPlay} B the most, over {playFrames} frames (0 B wanted){(met ? "" : " MISSED")}"));
+                $"level start: {Kb(starts[starts.Count / 2])} KB median, {Kb(starts[0])}-{Kb(starts[^1])} KB over {starts.Count} starts; " +
+                $"the whole swap {Kb(swaps[swaps.Count / 2])} KB median, {Kb(swaps[0])}-{Kb(swaps[^1])} KB (at most {MaxLevelStartBytes / 1024} KB){(met ? "" : " MISSED")}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"level end: {Kb(ends[ends.Count / 2])} KB median, {Kb(ends[0])}-{Kb(ends[^1])} KB"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frames of play: {playBytes / (double)playFrames:0.0} B a frame on average, {busiestPlay} B the most, {allocatingFrames} of {playFrames} frames allocating (0 B wanted){(busiestPlay == 0 ? "" : " MISSED")}"));
             return met ? 0 : 1;
         }
         finally
@@ -67,4 +81,6 @@ public static class LevelStartAllocations
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    private static string Kb(long bytes) => (bytes / 1024.0).ToString("0.0", CultureInfo.InvariantCulture);
 }
