@@ -7,8 +7,8 @@ namespace SweetNudge;
 /// <summary>
 /// The girls and boys of levels that have been unloaded, kept in the scene to play the next level: a character is
 /// some 75 objects, most of what a level start would otherwise make. A level borrows its cast with
-/// <see cref="Take"/>; when the level unloads they come back, are put back as built (<see cref="CharacterKeep"/>),
-/// and wait, switched off, under the pool. One pool per scene, on its own root, made by the first level that asks.
+/// <see cref="Take"/>; when the level unloads they come back and wait, switched off, under the pool, and are put
+/// back as built (<see cref="CharacterKeep"/>) as the next level takes them. One pool per scene, on its own root, made by the first level that asks.
 /// </summary>
 public sealed class CastPool : Component
 {
@@ -73,6 +73,7 @@ public sealed class CastPool : Component
         }
         else
         {
+            member.Keep.Restore();
             var root = member.Character.Transform;
             Scene.Rejoin(root.SceneObject);
             root.SetParent(parent, false);
@@ -120,7 +121,7 @@ public sealed class CastPool : Component
                 members.RemoveAt(i);
                 continue;
             }
-            m.Keep.Restore(idle);
+            m.Keep.Park(idle);
             m.Borrower = null;
             m.ReturnedFrame = Time.FrameCount;
         }

@@ -5,8 +5,9 @@ namespace SweetNudge;
 
 /// <summary>
 /// A character as it stood when built: every object's parent, pose, activity and layer, every component's enabled
-/// flag, the face's weights and the rigs' settings. <see cref="Restore"/> takes off what a level added and puts the
-/// character back, so it can be placed in a new level as though built again. Made once per character.
+/// flag, the face's weights and the rigs' settings. <see cref="Park"/> takes off what a level added and
+/// <see cref="Restore"/> puts the character back, so it can be placed in a new level as though built again. Made
+/// once per character.
 /// </summary>
 internal sealed class CharacterKeep
 {
@@ -98,22 +99,35 @@ internal sealed class CharacterKeep
     }
 
     /// <summary>
-    /// Moves the character under <paramref name="holder"/> and puts it back as built: objects and components a
-    /// level added are switched off and destroyed, tweens on its parts stopped, and every part set as kept.
+    /// Parks the character under <paramref name="holder"/>, which is switched off, so its components stop: what a
+    /// level added to it is switched off, taken out of it and destroyed, and the tweens on its parts are stopped.
     /// </summary>
-    public void Restore(Transform holder)
+    public void Park(Transform holder)
     {
         for (int i = 0; i < objects.Length; i++)
         {
             objects[i].Transform.KillTweens();
             TakeOffAdded(objects[i], componentCounts[i]);
         }
-        // Parked under an inactive holder, the character's components are switched off before it is reset.
         character.Transform.SetParent(holder, false);
+    }
+
+    /// <summary>
+    /// Puts a parked character back as built: every part's parent, pose, activity and layer, every component's
+    /// enabled flag, the face and the rigs. Done as it is taken, so nothing its last level did in its last frame stays.
+    /// </summary>
+    public void Restore()
+    {
+        var pose = character.PoseRig;
+        pose.ClearPose();
+        pose.Weight = poseWeight;
+        pose.Easing = poseEasing;
+        for (int i = 0; i < iks.Length; i++) iks[i].Apply();
         for (int i = 0; i < objects.Length; i++)
         {
             var o = objects[i];
             var t = o.Transform;
+            t.KillTweens();
             if (i > 0 && t.Parent != parents[i])
             {
                 t.SetParent(parents[i], false);
@@ -130,11 +144,6 @@ internal sealed class CharacterKeep
         for (int i = 0; i < faceWeights.Length; i++) face.SetBlendShapeWeight(i, faceWeights[i]);
         character.FaceRig.Repose();
         character.Animator.Restart();
-        var pose = character.PoseRig;
-        pose.ClearPose();
-        pose.Weight = poseWeight;
-        pose.Easing = poseEasing;
-        for (int i = 0; i < iks.Length; i++) iks[i].Apply();
     }
 
     private void TakeOffAdded(SceneObject o, int builtComponents)
