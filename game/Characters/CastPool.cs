@@ -8,7 +8,8 @@ namespace SweetNudge;
 /// The girls and boys of levels that have been unloaded, kept in the scene to play the next level: a character is
 /// some 75 objects, most of what a level start would otherwise make. A level borrows its cast with
 /// <see cref="Take"/>; when the level unloads they come back and wait, switched off, under the pool, and are put
-/// back as built (<see cref="CharacterKeep"/>) as the next level takes them. One pool per scene, on its own root, made by the first level that asks.
+/// back as built (<see cref="CharacterKeep"/>) as the next level takes them. One pool per scene, on its own root,
+/// made by the first level that asks.
 /// </summary>
 public sealed class CastPool : Component
 {
