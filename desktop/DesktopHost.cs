@@ -181,15 +181,16 @@ public sealed class DesktopHost : IDisposable
 
     // Building the scene and drawing its first frame leave megabytes of garbage that no collection has reached, and
     // a plain collection would keep its pages for later allocations that a steady frame never makes. One compacting
-    // collection that also hands the free pages back, as the second frame begins: the first is already on screen,
-    // and a run of one frame never pays for it.
+    // collection that also hands the free pages back, and the same for the C heap, as the second frame begins: the
+    // first is already on screen, and a run of one frame never pays for it.
     private void ReleaseStartupGarbage()
     {
         long before = Environment.WorkingSet;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
         var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
-        platform.Log.Debug($"Start-up's garbage collected in {took.TotalMilliseconds:0.0} ms: the managed heap holds {GC.GetGCMemoryInfo().HeapSizeBytes / 1024} KB, " +
+        platform.Log.Debug($"Start-up's garbage collected and free native pages handed back in {took.TotalMilliseconds:0.0} ms: the managed heap holds {GC.GetGCMemoryInfo().HeapSizeBytes / 1024} KB, " +
             $"resident memory {before / (1024 * 1024)} MiB before, {Environment.WorkingSet / (1024 * 1024)} MiB after.");
     }
 
