@@ -89,7 +89,8 @@ public sealed class DesktopHost : IDisposable
     {
         // The window library crashes the process instead of failing when there is no display to open.
         if (WindowProblem() is { } problem) throw new InvalidOperationException(problem);
-        NativeMessages.RouteTo(platform.Log);
+        bool soundMayPlay = !SoundOutput.PlainlyAbsent();
+        NativeMessages.RouteTo(platform.Log, soundMayPlay);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -117,7 +118,7 @@ public sealed class DesktopHost : IDisposable
         renderers.Add(new UiRenderer(platform, text, sceneRenderer, figures, marks));
         renderers.Add(new UiRenderer(platform, text, scene: null, figures, marks));
         options.Trace?.Mark("renderers and lighting shader made");
-        audio = new DesktopAudio(platform);
+        audio = new DesktopAudio(platform, soundMayPlay);
         options.Trace?.Mark("audio device opened");
         NativeMessages.OnlyProblems();
         if (options.Antialiasing)
