@@ -12,22 +12,29 @@ namespace Quillfern.Desktop;
 /// </summary>
 internal static unsafe class DriverFlush
 {
-    private static readonly delegate* unmanaged<void> glFlush = Find();
+    // The window library's variable is read at every flush, not once: it loads the pointer afresh with each window,
+    // and the driver library the pointer leads into may be unloaded when a window closes.
+    private static readonly nint* librarySlot = FindLibrarySlot();
+    private static readonly delegate* unmanaged<void> systemFlush = librarySlot == null ? FindSystemFlush() : null;
 
     public static void Now()
     {
         Rlgl.DrawRenderBatchActive();
-        if (glFlush != null) glFlush();
+        var flush = librarySlot != null ? (delegate* unmanaged<void>)*librarySlot : systemFlush;
+        if (flush != null) flush();
     }
 
-    private static delegate* unmanaged<void> Find()
+    // The window library's own pointer maps nothing new; opening the system's OpenGL library beside the one the
+    // window already uses costs about 0.4 MiB of resident memory.
+    private static nint* FindLibrarySlot()
     {
-        // The window library's own pointer maps nothing new; opening the system's OpenGL library beside the one the
-        // window already uses costs about 0.4 MiB of resident memory.
         var window = CarriedWindowLibrary.Loaded;
-        if ((window != 0 || NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out window))
-            && NativeLibrary.TryGetExport(window, "glad_glFlush", out var slot) && *(nint*)slot != 0)
-            return (delegate* unmanaged<void>)*(nint*)slot;
+        return (window != 0 || NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out window))
+            && NativeLibrary.TryGetExport(window, "glad_glFlush", out var slot) && *(nint*)slot != 0 ? (nint*)slot : null;
+    }
+
+    private static delegate* unmanaged<void> FindSystemFlush()
+    {
         string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so"];
