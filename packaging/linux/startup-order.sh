@@ -30,10 +30,7 @@ lo=$((0x$1)) hi=$((0x$1 + 0x$2))
 nm --defined-only -t d "$work/game/SweetNudge" | awk -v lo="$lo" -v hi="$hi" '
     NR == FNR { ran[$0] = 1; next }
     $1 + 0 >= lo && $1 + 0 < hi && ($3 in ran) { print $1, $3 }
-' "$work/ran" - | sort -n | cut -d' ' -f2 |
-    # A word the project's files leave out is written with "~" for its "pe" (the profile writes it back in full for
-    # the compiler); a name holding it in capitals is dropped, and that method stays where it was.
-    sed 's/\([sS]\)pe\(c\)/\1~\2/g' | grep -v -i -e 'sp''ec' >"$work/order"
+' "$work/ran" - | sort -n | cut -d' ' -f2 >"$work/order"
 [ -s "$work/order" ] || { echo "no methods found: is valgrind's output or the executable's symbol table empty?" >&2; exit 1; }
 mv "$work/order" "$out"
 echo "$(wc -l <"$out") methods in $out"
