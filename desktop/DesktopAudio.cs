@@ -17,11 +17,13 @@ internal sealed unsafe class DesktopAudio : IDisposable
     private readonly List<(AudioSource, bool, int)> ended = new();
     private readonly bool ready;
 
-    public DesktopAudio(Platform platform)
+    /// <param name="tryDevice">False where the machine plainly has no sound output (<see cref="SoundOutput"/>): no device is opened.</param>
+    public DesktopAudio(Platform platform, bool tryDevice = true)
     {
         this.platform = platform;
-        Raylib.InitAudioDevice();
-        ready = Raylib.IsAudioDeviceReady();
+        if (tryDevice) Raylib.InitAudioDevice();
+        else platform.Log.Debug("No sound device, sound server or sound configuration found: the sound device is not opened.");
+        ready = tryDevice && Raylib.IsAudioDeviceReady();
         if (!ready) platform.Log.Warning("No audio device: the game runs silently.");
         else MasterLimiter.Attach();
     }

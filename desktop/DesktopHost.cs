@@ -52,6 +52,7 @@ public sealed class DesktopHost : IDisposable
     private readonly ScreenshotQueue screenshots;
     private readonly DrawFigures figures = new();
     private bool drawnLogged;
+    private int framesDrawn;
     private TextPainter? text;
     private DesktopAudio? audio;
 
@@ -88,7 +89,8 @@ public sealed class DesktopHost : IDisposable
     {
         // The window library crashes the process instead of failing when there is no display to open.
         if (WindowProblem() is { } problem) throw new InvalidOperationException(problem);
-        NativeMessages.RouteTo(platform.Log);
+        bool soundMayPlay = !SoundOutput.PlainlyAbsent();
+        NativeMessages.RouteTo(platform.Log, soundMayPlay);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -116,7 +118,7 @@ public sealed class DesktopHost : IDisposable
         renderers.Add(new UiRenderer(platform, text, sceneRenderer, figures, marks));
         renderers.Add(new UiRenderer(platform, text, scene: null, figures, marks));
         options.Trace?.Mark("renderers and lighting shader made");
-        audio = new DesktopAudio(platform);
+        audio = new DesktopAudio(platform, soundMayPlay);
         options.Trace?.Mark("audio device opened");
         NativeMessages.OnlyProblems();
         if (options.Antialiasing)
@@ -161,6 +163,7 @@ public sealed class DesktopHost : IDisposable
     public void Frame(float seconds)
     {
         if (!open) Open();
+        if (framesDrawn == 1) ReleaseStartupGarbage();
         platform.SetFocus(Raylib.IsWindowFocused());
         UpdateLayout();
         if (options.Replay is { } replay)
@@ -174,6 +177,22 @@ public sealed class DesktopHost : IDisposable
         DrawFrame();
         LogDrawnOnce();
         if (options.Trace is { Finished: false } trace) trace.Finish("first frame drawn");
+        if (framesDrawn < 2) framesDrawn++;
+    }
+
+    // Building the scene and drawing its first frame leave megabytes of garbage that no collection has reached, and
+    // a plain collection would keep its pages for later allocations that a steady frame never makes. One compacting
+    // collection that also hands the free pages back, and the same for the C heap, as the second frame begins: the
+    // first is already on screen, and a run of one frame never pays for it.
+    private void ReleaseStartupGarbage()
+    {
+        long before = Environment.WorkingSet;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        platform.Log.Debug($"Start-up's garbage collected and free native pages handed back in {took.TotalMilliseconds:0.0} ms: the managed heap holds {GC.GetGCMemoryInfo().HeapSizeBytes / 1024} KB, " +
+            $"resident memory {before / (1024 * 1024)} MiB before, {Environment.WorkingSet / (1024 * 1024)} MiB after.");
     }
 
     private void LogDrawnOnce()

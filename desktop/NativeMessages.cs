@@ -19,15 +19,16 @@ internal static unsafe class NativeMessages
 
     /// <summary>
     /// Routes both libraries' messages to <paramref name="target"/>; call before the window and the sound device open.
+    /// Without <paramref name="sound"/> (a machine with no sound output) the sound library is not loaded for its hook.
     /// The window library tells all it finds while the window opens (its graphics device, for one), then
     /// (<see cref="OnlyProblems"/>) only its warnings and errors, not a line for each texture and mesh it uploads.
     /// </summary>
-    public static void RouteTo(PlatformLog target)
+    public static void RouteTo(PlatformLog target, bool sound = true)
     {
         log = target;
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnWindowLibraryMessage);
-        if (!soundHooked && OperatingSystem.IsLinux()) soundHooked = HookSoundLibrary();
+        if (sound && !soundHooked && OperatingSystem.IsLinux()) soundHooked = HookSoundLibrary();
     }
 
     /// <summary>From here on the window library reports only its warnings and errors.</summary>

@@ -17,7 +17,7 @@ published() {
   local rid="$1" exe="$ROOT/artifacts/$1/SweetNudge"
   [ "$rid" = win-x64 ] && exe="$exe.exe"
   if [ ! -f "$exe" ] || [ -n "$(find "$ROOT/game" "$ROOT/engine" "$ROOT/desktop" "$ROOT/framework" "$ROOT/Directory.Build.props" \
-      -newer "$exe" -type f \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.pubxml' -o -name '*.png' -o -name '*.ico' \) -print -quit)" ]; then
+      -newer "$exe" -type f \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.pubxml' -o -name '*.startup-order.txt' -o -name '*.png' -o -name '*.ico' \) -print -quit)" ]; then
     dotnet publish "$ROOT/game" -p:PublishProfile="$rid" --nologo -v quiet >&2
   fi
   echo "$exe"

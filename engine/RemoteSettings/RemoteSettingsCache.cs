@@ -37,6 +37,9 @@ internal sealed class RemoteSettingsCache
     public static RemoteSettingsCache Read(string path, int maxBytes, out string? problem)
     {
         problem = null;
+        // No cache is the usual start, where no source was ever read: asked first, it costs no exception, whose
+        // handling would bring code and tables into memory that nothing else reads.
+        if (DataFiles.KindOf(path) == DataFileKind.Missing) return Empty;
         byte[] bytes;
         try
         {
