@@ -7,8 +7,8 @@ namespace Quillfern.Desktop;
 /// Hands what has been drawn so far to the graphics driver without waiting for it. A software rasteriser collects a
 /// frame's triangles and starts drawing them only at a flush, so flushing part-way through a frame lets it draw the
 /// first part while the rest is still being sent. The graphics library offers no flush call, but where it exports its
-/// pointer to the driver's glFlush, loaded when the window opened (its Linux build does), that is read once; else the
-/// system's OpenGL library is asked for it. Where neither has it, flushing does nothing and frames draw as before.
+/// pointer to the driver's glFlush, loaded when a window opens (its Linux build does), that pointer is called; else
+/// the system's OpenGL library is asked for it once. Where neither has it, flushing does nothing and frames draw as before.
 /// </summary>
 internal static unsafe class DriverFlush
 {
