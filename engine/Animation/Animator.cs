@@ -360,7 +360,6 @@ public sealed class Animator : Component
             restRotation[j] = joint.LocalRotation;
             restPosition[j] = joint.LocalPosition;
         }
-        for (int i = 0; i < layers.Length; i++) layers[i].HasShown = false;
     }
 
     private void MapClip(AnimationClip clip, List<string> positionJoints)
